@@ -1,0 +1,20 @@
+using Whiskerway.App;
+using Whiskerway.Platform;
+
+var (options, error) = AppOptions.Parse(args);
+if (options == null)
+{
+    Console.Error.WriteLine($"Whiskerway: {error}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage());
+    return 0;
+}
+
+// The window backend is not wired yet: run the loop headless on simulated time.
+using var host = new HeadlessHost(new EngineOptions());
+Console.WriteLine("Whiskerway: running headless (no window backend yet)");
+host.RunFor(options.QuitAfter ?? 1f);
+return 0;

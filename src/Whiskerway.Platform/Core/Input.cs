@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Whiskerway.Platform;
+
+public enum KeyCode
+{
+    None,
+    Escape,
+    Space,
+    Return,
+    Backspace,
+    Tab,
+    LeftArrow,
+    RightArrow,
+    UpArrow,
+    DownArrow,
+    A,
+    D,
+    S,
+    W,
+    R,
+    F11,
+    F12,
+}
+
+/// <summary>What the input devices say this frame. Screen positions are pixels from the bottom-left corner.</summary>
+public sealed class InputState
+{
+    public bool PointerDown, PointerHeld, PointerUp;
+    public Vector2 PointerPosition;
+    public readonly HashSet<KeyCode> KeysHeld = new(), KeysDown = new(), KeysUp = new();
+    /// <summary>Steering from the keyboard or a gamepad stick, each axis in -1..1.</summary>
+    public Vector2 Axis;
+    /// <summary>Text typed this frame (for text inputs).</summary>
+    public string TypedText = "";
+
+    public void ClearEdges()
+    {
+        PointerDown = false;
+        PointerUp = false;
+        KeysDown.Clear();
+        KeysUp.Clear();
+        TypedText = "";
+    }
+}
+
+/// <summary>Fills the input state once a frame (the window backend or a headless script).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>Input of the running engine: the primary pointer (mouse left button or first touch), keys and axes.</summary>
+public static class Input
+{
+    private static InputState S => Engine.Current.Input;
+
+    public static Vector3 mousePosition => new(S.PointerPosition, 0f);
+    public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;
+    public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp;
+    public static int touchCount => S.PointerHeld || S.PointerUp ? 1 : 0;
+    public static bool GetKey(KeyCode k) => S.KeysHeld.Contains(k);
+    public static bool GetKeyDown(KeyCode k) => S.KeysDown.Contains(k);
+    public static bool GetKeyUp(KeyCode k) => S.KeysUp.Contains(k);
+    public static string inputString => S.TypedText;
+
+    /// <summary>"Horizontal" or "Vertical" from the arrow keys, A/D/W/S and a gamepad stick.</summary>
+    public static float GetAxisRaw(string axis) => axis switch
+    {
+        "Horizontal" => S.Axis.X,
+        "Vertical" => S.Axis.Y,
+        _ => 0f,
+    };
+}
+
+/// <summary>Size of the picture in pixels.</summary>
+public sealed class ScreenState
+{
+    public int Width = 540, Height = 960;
+    public float Dpi = 96f;
+}
+
+public static class Screen
+{
+    public static int width => Engine.Current.Screen.Width;
+    public static int height => Engine.Current.Screen.Height;
+    public static float dpi => Engine.Current.Screen.Dpi;
+}
+
+/// <summary>The running application: quitting, focus, frame-rate target, data folder.</summary>
+public static class Application
+{
+    public static void Quit() => Engine.Current.RequestQuit();
+    public static bool isFocused => !Engine.Current.Paused;
+    public static int targetFrameRate { get => Engine.Current.TargetFrameRate; set => Engine.Current.TargetFrameRate = value; }
+    public static string persistentDataPath => Engine.Current.DataPath;
+    public static string platform => Engine.Current.PlatformName;
+}

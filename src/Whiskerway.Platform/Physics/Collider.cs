@@ -1,0 +1,7 @@
+namespace Whiskerway.Platform;
+
+/// <summary>A collision shape on an object; solid or a trigger.</summary>
+public abstract class Collider : Behaviour
+{
+    public bool isTrigger;
+}
