@@ -1,0 +1,66 @@
+using Whiskerway.Platform;
+using Whiskerway.Wardrobe;
+
+namespace Whiskerway.Tests.Wardrobe;
+
+public class SkinCatalogueTests
+{
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(-1, false)]
+    public void The_unlocked_flag_reads_as_stored_value_above_zero(int? stored, bool unlocked)
+    {
+        using var host = new HeadlessHost();
+        if (stored is int v) host.Prefs.SetInt("Skin_Ginger", v);
+        var skin = new SkinAsset { skinId = "Ginger", category = "Skin.Body" };
+        skin.OnLoaded();
+        Assert.Equal(unlocked, skin.IsUnlocked);
+    }
+
+    [Fact]
+    public void Unlocking_writes_at_once_and_locking_keeps_the_key_with_zero()
+    {
+        using var host = new HeadlessHost();
+        var skin = new SkinAsset { skinId = "Ginger" };
+        skin.SetUnlocked(true);
+        Assert.Equal(1, host.Prefs.GetInt("Skin_Ginger"));
+        skin.SetUnlocked(false);
+        Assert.True(host.Prefs.HasKey("Skin_Ginger"));
+        Assert.Equal(0, host.Prefs.GetInt("Skin_Ginger", 5));
+        Assert.False(skin.IsUnlocked);
+        skin.IsUnlocked = true; // run-time copy only
+        Assert.Equal(0, host.Prefs.GetInt("Skin_Ginger"));
+    }
+
+    [Fact]
+    public void Skip_count_defaults_to_zero_and_persists()
+    {
+        using var host = new HeadlessHost();
+        var skin = new SkinAsset { skinId = "Cap" };
+        Assert.Equal(0, skin.SkipCount);
+        skin.SkipCount = 3;
+        Assert.Equal(3, host.Prefs.GetInt("Skin.SkipCount.Cap"));
+    }
+
+    [Fact]
+    public void Unlock_all_unlocks_every_wearable_but_not_the_event_looks()
+    {
+        using var host = new HeadlessHost();
+        var db = new SkinDataBase
+        {
+            skinBodies = { new SkinAsset { skinId = "b" } },
+            skinClothes = { new SkinAsset { skinId = "c" } },
+            skinHats = { new SkinAsset { skinId = "h" } },
+            skinGlasses = { new SkinAsset { skinId = "g" } },
+            skinFaces = { new SkinAsset { skinId = "f" } },
+            skinStuffs = { new SkinAsset { skinId = "s" } },
+            skinHatXmas = new SkinAsset { skinId = "xh" },
+        };
+        db.UnlockAll();
+        foreach (var id in new[] { "b", "c", "h", "g", "f", "s" }) Assert.Equal(1, host.Prefs.GetInt("Skin_" + id));
+        Assert.False(host.Prefs.HasKey("Skin_xh"));
+    }
+}
