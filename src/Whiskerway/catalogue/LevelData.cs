@@ -1,0 +1,26 @@
+using Whiskerway.Platform;
+
+namespace Whiskerway.Catalogue;
+
+/// <summary>One level of the catalogue: its scene and its look.</summary>
+[Serializable]
+public sealed class LevelData
+{
+    /// <summary>The level's asset name; keys its passed flag.</summary>
+    public string name = "";
+    public string sceneName = "";
+    /// <summary>Sprite name of the event road-map icon.</summary>
+    public string chapterIcon = "";
+    public bool fog;
+    public float fogStart;
+    public float fogEnd;
+    public Color colorFog = new(1f, 1f, 1f, 1f);
+
+    public bool isPassed
+    {
+        get => Prefs.GetInt("Level.Passed." + name) == 1;
+        set => Prefs.SetInt("Level.Passed." + name, value ? 1 : 0);
+    }
+
+    public override string ToString() => name;
+}

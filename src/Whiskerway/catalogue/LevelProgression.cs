@@ -1,0 +1,41 @@
+using Whiskerway.Platform;
+
+namespace Whiskerway.Catalogue;
+
+/// <summary>A chain of levels, each step naming the unlock shown on the road map.</summary>
+[Serializable]
+public sealed class LevelProgression
+{
+    /// <summary>The chain's asset name; keys its stored step.</summary>
+    public string name = "";
+    /// <summary>The levels are reshuffled each time the chain is entered.</summary>
+    public bool isRandomize;
+    public string iconChapter = "";
+    public string iconPrize = "";
+    public LevelData[] levels = [];
+    public UnlockData[] unlockDataArray = [];
+
+    /// <summary>The current step, stored per chain.</summary>
+    public int Iteration
+    {
+        get => Prefs.GetInt("Level.Progression." + name);
+        set => Prefs.SetInt("Level.Progression." + name, value);
+    }
+
+    public LevelData GetLevelData() => levels[Iteration];
+
+    public UnlockData GetUnlockData(int i) => unlockDataArray[i];
+
+    public UnlockData GetUnlockData() => unlockDataArray[Iteration];
+
+    public int GetUnlockDataCount() => unlockDataArray.Length;
+
+    /// <summary>0 before the last step, 1 at the last step (whole-number division).</summary>
+    public float GetPercentComplete()
+    {
+        int last = unlockDataArray.Length - 1;
+        return last <= 0 ? 1f : Iteration / last;
+    }
+
+    public override string ToString() => name;
+}

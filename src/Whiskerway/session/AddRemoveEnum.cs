@@ -1,0 +1,7 @@
+namespace Whiskerway.Session;
+
+public enum AddRemoveEnum
+{
+    Add = 0,
+    Remove = 1,
+}

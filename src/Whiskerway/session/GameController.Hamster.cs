@@ -1,0 +1,67 @@
+using System.Numerics;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Session;
+
+/// <summary>The controlled hamster: binding, respawn and placement.</summary>
+public sealed partial class GameController
+{
+    /// <summary>The controlled hamster.</summary>
+    public IHamster? Hamster { get; private set; }
+
+    /// <summary>The point whose progress along the level path the bar shows.</summary>
+    public Transform? ProgressPathTarget { get; set; }
+
+    /// <summary>Makes <paramref name="hamster"/> the controlled one; the camera eases to it over cameraSpeed seconds.</summary>
+    public void SetActiveHamster(IHamster hamster, float cameraSpeed)
+    {
+        Hamster = hamster;
+        SetControlTarget(hamster);
+        ProgressPathTarget = hamster.GetHeadTrans();
+        FollowHamster(hamster, cameraSpeed);
+    }
+
+    private void StopHamster() => Hamster?.SetXY(0f, 0f);
+
+    private void DisableHamsterTrigger()
+    {
+        var trigger = Hamster?.ActionTrigger;
+        if (trigger) trigger!.enabled = false;
+    }
+
+    private Vector3 HamsterFocusPoint() => Hamster?.FocusPoint ?? CheckPoint.position;
+
+    private Vector3 HamsterPosition() => Hamster != null ? Hamster.transform.position : CheckPoint.position;
+
+    private int HamsterDirection() => Hamster?.Direction ?? 1;
+
+    private Vector3 ProgressPathTargetPosition() => ProgressPathTarget ? ProgressPathTarget!.position : HamsterPosition();
+
+    /// <summary>Replaces the current hamster with a fresh one from the template at the checkpoint.</summary>
+    private void SpawnHamster()
+    {
+        if (Hamster != null) Hamster.gameObject.SetActive(false);
+        if (hamsterTemplate == null) throw new InvalidOperationException("the session has no hamster template to respawn from");
+        var go = Instantiate(hamsterTemplate, tempContainer, false);
+        go.SetActive(true);
+        go.transform.position = CheckPoint.position;
+        var hamster = go.GetComponent<IHamster>()
+            ?? throw new InvalidOperationException("the hamster template has no hamster controller");
+        hamster.Direction = CheckPoint.direction;
+        if (CheckPoint.direction == -1) go.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+        SetActiveHamster(hamster, 0.5f);
+    }
+
+    private void PlaceHamsterAtCheckpoint()
+    {
+        if (Hamster == null) return;
+        Hamster.transform.position = CheckPoint.position;
+        Hamster.Direction = CheckPoint.direction;
+        if (CheckPoint.direction == -1)
+        {
+            Hamster.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+            SetFramingScreenX(0.6f);
+        }
+        else SetFramingScreenX(0.4f);
+    }
+}

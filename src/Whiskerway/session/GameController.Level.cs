@@ -1,0 +1,198 @@
+using System.Numerics;
+using Whiskerway.Platform;
+using Whiskerway.Services;
+using Whiskerway.UI;
+
+namespace Whiskerway.Session;
+
+/// <summary>Level scene loading and set-up.</summary>
+public sealed partial class GameController
+{
+    public const string MainSceneName = "Main";
+    public const string SkinsSceneName = "Skins";
+    public const string HomeSceneName = "Home";
+
+    /// <summary>The root objects of the active scene, which stays "Main" while levels are loaded on top.</summary>
+    public static GameObject[] ActiveSceneRootObjects => SceneManager.GetActiveScene().GetRootGameObjects();
+
+    /// <summary>Per-level set-up shared by every mode's scene-loaded handler.</summary>
+    public void InitScene(GameMode mode, DelStateFloat? loseDelegate, Scene scene, Action? restartCallback, Action? backCallback, string levelString, float gravity)
+    {
+        GameMode = mode;
+        delegateLose = loseDelegate;
+        CoinsLocal = 0;
+
+        var roots = scene.GetRootGameObjects();
+        var hamsterObject = FindInScene(roots, "Hamster 0")
+            ?? throw new InvalidOperationException($"level scene \"{scene.name}\" has no active object \"Hamster 0\"");
+        var hamster = hamsterObject.GetComponent<IHamster>()
+            ?? throw new InvalidOperationException($"\"Hamster 0\" in \"{scene.name}\" has no hamster controller");
+        SetActiveHamster(hamster, 0f);
+        ResetCameraForLevel();
+
+        sceneRefs = new SceneReferences { sceneRootObjects = roots };
+        BindLevelObjects(scene, roots, levelString);
+
+        timerLevelBar = 0f;
+        if (progressBarUI) progressBarUI!.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 0.1f);
+
+        BindLevelButtons(restartCallback, backCallback);
+        SetGravity(gravity);
+        ApplyLevelLook();
+    }
+
+    /// <summary>Scene-loaded handler of the classic cycle.</summary>
+    public void SceneLoaded_Classic(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.name is MainSceneName or SkinsSceneName or HomeSceneName) return;
+        InitScene(GameMode.Classic, LoseGame_Classic, scene, Restart, null, Level.ToString(), -20f);
+
+        CheckWardrobeBadge();
+
+        ResetFpsSettings();
+        OnQualityDecrease += DecreaseQuality;
+
+        if (!restartQuery)
+        {
+            restartCountInLevel = 0;
+            loseCountInLevel = 0;
+            CheckPoint.Set(Vector3.Zero, 1);
+            if (progressBarUI) progressBarUI!.UpdateFill(0f, null, 0f);
+        }
+        restartQuery = false;
+
+        PlaceHamsterAtCheckpoint();
+
+        if (progressBarUI) progressBarUI!.Hide(0f);
+        var ui = UIController.instance;
+        if (ui) ui.FadeOut(0.3f);
+        DelayedCall(0.5f, () =>
+        {
+            if (UIController.instance) UIController.instance.FocusOn(HamsterFocusPoint(), 0.3f, 1f);
+            SetListenerVolume(1f);
+        });
+        DelayedCall(1f, () =>
+        {
+            if (UIController.instance) UIController.instance.ToMain(Prefs.HasKey("Notification.Global"));
+            DelayedCall(2f, () =>
+            {
+                if (!enabled) OnJoystickTutor();
+            });
+        });
+
+        ShowLevelCaption();
+
+        var chain = LevelProgression;
+        if (chain != null)
+        {
+            var icons = chain.unlockDataArray.Select(u => u.iconOnRoadmap).ToArray();
+            int step = chain.Iteration;
+            DelayedCall(2.4f, () =>
+            {
+                if (!progressUI) return;
+                progressUI!.Init(icons, chain.iconChapter, chain.iconPrize, step);
+                progressUI.Show();
+            });
+        }
+
+        if (Level == 8) RequestStoreReview();
+    }
+
+    /// <summary>Scene-unloaded handler of the classic cycle: the next level starts loading.</summary>
+    public void SceneUnloaded_Classic(Scene scene)
+    {
+        if (scene.name != MainSceneName) InitGame();
+    }
+
+    /// <summary>Ends the level: objects made during it go first, then the scene unloads.</summary>
+    public void UnloadLevel()
+    {
+        if (tempContainer)
+            foreach (var child in tempContainer.Children.ToArray()) Destroy(child.gameObject);
+        SceneManager.UnloadSceneAsync(levelData.sceneName);
+    }
+
+    public void UnloadLevelWithADS() => UnloadLevel();
+
+    public void LoadSkinScene()
+    {
+        SceneLoader.RemoveListeneres_All();
+        SceneManager.LoadSceneAsync(SkinsSceneName, LoadSceneMode.Single);
+        if (Analytics.instance) Analytics.instance.ButtonSkinClicked(Prefs.HasKey("Notification.Global"));
+    }
+
+    public void LoadHomeUpgradeScene()
+    {
+        SceneLoader.RemoveListeneres_All();
+        SceneManager.LoadSceneAsync(HomeSceneName, LoadSceneMode.Single);
+    }
+
+    /// <summary>
+    /// The sampled path parameter nearest to <paramref name="point"/>: samples at 0.0001, 0.0001 + step, …
+    /// below 1; of equal distances the first wins. 0 without a path.
+    /// </summary>
+    public static float GetPercentAtPointOnPath(Func<float, Vector3>? path, Vector3 point, float step)
+    {
+        if (path == null || step <= 0f) return 0f;
+        float best = float.PositiveInfinity, result = 0f;
+        for (float t = 0.0001f; t < 1f; t += step)
+        {
+            float d = Vector3.Distance(point, path(t));
+            if (d < best)
+            {
+                best = d;
+                result = t;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>Refreshes the progress bar once a second while play is on.</summary>
+    private void RefreshProgressBar()
+    {
+        timerLevelBar += Time.deltaTime;
+        if (timerLevelBar <= 1f) return;
+        timerLevelBar = 0f;
+        if (progressBarUI) progressBarUI!.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 1f);
+    }
+
+    private void CheckWardrobeBadge()
+    {
+        var prices = WardrobePrices();
+        if (prices == null) return;
+        int ci = Prefs.GetInt("Skin.PriceIndex.Cloth"), ai = Prefs.GetInt("Skin.PriceIndex.Accessory");
+        int coins = Coins;
+        var (cloth, accessory) = prices.Value;
+        if ((ci >= 0 && ci < cloth.Count && coins >= cloth[ci]) || (ai >= 0 && ai < accessory.Count && coins >= accessory[ai]))
+            Prefs.SetInt("Notification.Global", 0);
+    }
+
+    private static GameObject? FindInScene(GameObject[] roots, string name)
+    {
+        foreach (var root in roots)
+        {
+            var hit = FindActive(root.transform, name);
+            if (hit != null) return hit.gameObject;
+        }
+        return null;
+
+        static Transform? FindActive(Transform t, string n)
+        {
+            if (!t.gameObject.activeInHierarchy) return null;
+            if (t.gameObject.name == n) return t;
+            foreach (var c in t.Children)
+            {
+                var hit = FindActive(c, n);
+                if (hit != null) return hit;
+            }
+            return null;
+        }
+    }
+
+    private static GameObject? FirstRoot(GameObject[] roots, string name)
+    {
+        foreach (var r in roots)
+            if (r && r.name == name) return r;
+        return null;
+    }
+}

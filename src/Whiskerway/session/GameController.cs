@@ -1,0 +1,433 @@
+using System.Collections;
+using System.Numerics;
+using Whiskerway.Catalogue;
+using Whiskerway.Platform;
+using Whiskerway.Services;
+using Whiskerway.Support;
+using Whiskerway.UI;
+
+namespace Whiskerway.Session;
+
+/// <summary>
+/// The session controller of a run: the classic level cycle (load, main screen, play, win or lose,
+/// unload), content unlocks at level thresholds, the checkpoint, the frame-rate watch and the saved
+/// counters. Steering lives in GameController.Steering.cs, level set-up in GameController.Level.cs.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    public const int HomeUpgradeUnlockLevel = 9;
+    public const int BonusModesUnlockLevel = 9;
+    public const int BonusModeOfferInterval = 3;
+    public const int XmasModeUnlockLevel = 13;
+    public const int XmasModeMaxLevels = 15;
+    public const int HalloweenModeUnlockLevel = 13;
+    public const int HalloweenModeMaxLevels = 3;
+    public const int fpsMin = 40;
+
+    /// <summary>Seconds the frame rate has to stay low before quality is lowered.</summary>
+    private const float FpsSwitchSeconds = 5f;
+
+    public static GameController instance = null!;
+    public static int lmWalkable;
+    public static int lmBodyPart;
+
+    // References set in the main scene's data.
+    public QuitGameUI? quitGameUI;
+    public ProgressionUI? progressUI;
+    public ProgressBarUI? progressBarUI;
+    public Transform tempContainer = null!;
+    public GameObject? hamsterTemplate;
+
+    // Run-time state.
+    public bool inputAllowed;
+    public bool restartQuery;
+    public int restartCountInLevel;
+    public int loseCountInLevel;
+    public float timerLevelBar;
+    public float levelStartTime;
+    public Vector3 cameraRotationInit;
+    public LevelData levelData = null!;
+    public SceneReferences sceneRefs = new();
+    public IRestorable? obstacleToRestore;
+    public DelStateFloat? delegateLose;
+    public float deltaTime;
+    public float fps;
+    public float fpsSwitchTimer;
+    public bool qualitySwitched;
+
+    /// <summary>Called once with the frame rate when it stays at or below <see cref="fpsMin"/>.</summary>
+    public event Action<int>? OnQualityDecrease;
+
+    public GameMode GameMode { get; private set; }
+
+    /// <summary>The current chain; none while the tutorial is played.</summary>
+    public LevelProgression? LevelProgression { get; set; }
+
+    public Checkpoint CheckPoint { get; private set; } = new();
+
+    public Transform TempContainer => tempContainer;
+
+    // Saved progress: every access reads or writes the prefs store.
+    public int Level
+    {
+        get => Prefs.GetInt("Level");
+        private set => Prefs.SetInt("Level", value);
+    }
+
+    public int Level_Xmas
+    {
+        get => Prefs.GetInt("Level.Xmas", 1);
+        internal set => Prefs.SetInt("Level.Xmas", value);
+    }
+
+    public int Level_Halloween
+    {
+        get => Prefs.GetInt("Level.Halloween", 1);
+        internal set => Prefs.SetInt("Level.Halloween", value);
+    }
+
+    public int Coins
+    {
+        get => Prefs.GetInt("Coins");
+        set => Prefs.SetInt("Coins", value);
+    }
+
+    public int CoinsLocal
+    {
+        get => Prefs.GetInt("Coins.Local");
+        set
+        {
+            Prefs.SetInt("Coins.Local", value);
+            ShowLocalScore(value);
+        }
+    }
+
+    public int BonusCounter
+    {
+        get => Prefs.GetInt("Bonus.Counter");
+        set => Prefs.SetInt("Bonus.Counter", value);
+    }
+
+    public bool HomeUpgradeUnlocked
+    {
+        get => Prefs.HasKey("Upgrade.Unlocked");
+        set => SetFlag("Upgrade.Unlocked", value);
+    }
+
+    public bool XmasModeUnlocked
+    {
+        get => Prefs.HasKey("XmasMode.Unlocked");
+        set => SetFlag("XmasMode.Unlocked", value);
+    }
+
+    public bool HaloModeUnlocked
+    {
+        get => Prefs.HasKey("HaloMode.Unlocked");
+        set => SetFlag("HaloMode.Unlocked", value);
+    }
+
+    private static void SetFlag(string key, bool value)
+    {
+        if (value) Prefs.SetInt(key, 1);
+        else Prefs.DeleteKey(key);
+    }
+
+    private static LevelController Catalogue => LevelController.instance;
+
+    protected override void Awake()
+    {
+        instance = this;
+        Application.targetFrameRate = 60;
+        lmWalkable = LayerMask.GetMask("Default");
+        lmBodyPart = LayerMask.GetMask("BodyPart");
+    }
+
+    protected override void Start()
+    {
+        var keys = EscapeKeyHandler.Instance;
+        if (keys)
+        {
+            keys.ClearEscapeDelList();
+            keys.AddEscapeMethod(QuitGame);
+            if (quitGameUI) keys.AddEscapeMethod(quitGameUI!.Show);
+        }
+        CaptureCameraRotation();
+        CheckPoint = new Checkpoint();
+        InitGame();
+    }
+
+    /// <summary>Starts the classic cycle: registers its scene handlers, unlocks by level and loads the next level.</summary>
+    public void InitGame()
+    {
+        inputAllowed = true;
+        enabled = false;
+        SetInterfaceInput(true);
+
+        SceneLoader.RemoveListeneres_All();
+        SceneLoader.SetListener_ForLoad(SceneLoaded_Classic, AddRemoveEnum.Add);
+        SceneLoader.SetListener_ForUnload(SceneUnloaded_Classic, AddRemoveEnum.Add);
+
+        SetListenerVolume(0f);
+
+        int level = Level;
+        if (level == 0)
+        {
+            LevelProgression = null;
+            levelData = Catalogue.levelDataTutor;
+            SceneManager.LoadSceneAsync(levelData.sceneName, LoadSceneMode.Additive);
+            return;
+        }
+
+        LevelProgression = Catalogue.GetCurrentProgression();
+        levelData = LevelProgression.GetLevelData();
+        SceneManager.LoadSceneAsync(levelData.sceneName, LoadSceneMode.Additive);
+
+        bool rescue = Catalogue.rescueLevelNumbers.Contains(level);
+        if (level >= BonusModesUnlockLevel && BonusCounter >= BonusModeOfferInterval && !rescue && level != XmasModeUnlockLevel)
+        {
+            Prefs.SetInt("Bonus.PopUp.Ready", 1);
+            BonusCounter = 0;
+            int a = GetRandomBonusLevelIndex();
+            // Up to level 20 only the glider levels (0, 1) are offered.
+            int stored = level > 20 ? a : a == 2 ? 0 : a == 3 ? 1 : a;
+            Prefs.SetInt("Bonus.Level.RandomIndex", stored);
+        }
+
+        if (level >= HomeUpgradeUnlockLevel)
+        {
+            if (!HomeUpgradeUnlocked) HomeUpgradeUnlocked = true;
+            if (rescue && Prefs.GetInt("Upgrade.NewRoomUnlocked") < level)
+            {
+                Prefs.SetInt("Upgrade.NewRoomUnlocked", level);
+                Prefs.SetInt("Upgrade.NewRoomUnlocked.UI", 0);
+                Prefs.SetInt("Upgrade.Notify", 0);
+            }
+            CheckEarnings();
+        }
+
+        if (level >= XmasModeUnlockLevel && !XmasModeUnlocked)
+        {
+            XmasModeUnlocked = true;
+            Prefs.SetInt("XmasMode.RV", 1);
+        }
+        if (level >= HalloweenModeUnlockLevel && !HaloModeUnlocked)
+        {
+            HaloModeUnlocked = true;
+            Prefs.SetInt("HaloMode.RV", 1);
+        }
+    }
+
+    /// <summary>Sets the home badge when every upgraded item has reached the end of its earning period.</summary>
+    private static void CheckEarnings()
+    {
+        const string idsKey = "Upgrade.All_Items_IDs";
+        if (!Prefs.HasKey(idsKey)) return;
+        int count = 0;
+        foreach (var id in Prefs.GetString(idsKey).Split('\n'))
+        {
+            string item = "Upgrade.Item." + id;
+            if (Prefs.GetInt(item + ".Level") < 1) continue;
+            if (!PrefsDate.TryHoursSince(item + ".EarnStartTime", out double hours)) return;
+            if (hours < Prefs.GetInt(item + ".EarnMaxPeriod")) return;
+            count++;
+        }
+        if (count >= 1) Prefs.SetInt("Upgrade.Notify", 1);
+    }
+
+    /// <summary>The player touched the start zone: play begins.</summary>
+    public void StartGame()
+    {
+        enabled = true;
+        if (UIController.instance) UIController.instance.ToGame();
+        DelayedCall(1f, () => { if (progressUI) progressUI!.Hide(); });
+        if (progressBarUI) progressBarUI!.Show(0.5f);
+        OnStartSteering();
+        Update();
+        levelStartTime = Time.time;
+        EventAnalyticsSDK.TrackLevelStart(Level);
+    }
+
+    protected override void Update()
+    {
+        WatchFrameRate();
+        RefreshProgressBar();
+        UpdateSteering();
+    }
+
+    /// <summary>Lowers quality once per level load when the smoothed frame rate stays at or below 40 for 5 s.</summary>
+    private void WatchFrameRate()
+    {
+        if (qualitySwitched) return;
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        fps = 1f / deltaTime;
+        int n = (int)fps;
+        if (n <= fpsMin)
+        {
+            fpsSwitchTimer += Time.deltaTime;
+            if (fpsSwitchTimer >= FpsSwitchSeconds)
+            {
+                qualitySwitched = true;
+                OnQualityDecrease?.Invoke(n);
+            }
+        }
+        else fpsSwitchTimer = 0f;
+    }
+
+    public void DecreaseQuality(int fps)
+    {
+        GameObject? enviro = null;
+        foreach (var root in sceneRefs.sceneRootObjects)
+            if (root && root.name == "Enviro") { enviro = root; break; }
+        if (fps <= 35 && enviro != null) SwitchShadowsOff(enviro);
+        if (fps <= 27) Time.fixedDeltaTime = 0.015f;
+    }
+
+    public void ResetFpsSettings()
+    {
+        qualitySwitched = false;
+        fpsSwitchTimer = 0f;
+        Time.fixedDeltaTime = 0.01f;
+        OnQualityDecrease = null;
+    }
+
+    /// <summary>The classic level's finish was reached: report the play time and coins.</summary>
+    public void PreFinishGame()
+    {
+        HideRestartButton();
+        if (progressBarUI) progressBarUI!.Hide(0.3f);
+        int t = (int)(Time.time - levelStartTime - Prefs.GetFloat("Level.FailDuration") + Prefs.GetFloat("Level.PlayDuration"));
+        Prefs.DeleteKey("Level.FailDuration");
+        Prefs.DeleteKey("Level.PlayDuration");
+
+        var a = Analytics.instance;
+        if (!a) return;
+        a.CoinsPerLevel(levelData.sceneName, CoinsLocal);
+        a.LevelCompleteTimeWithRestart(t);
+        a.LevelCompleteTimeWithRestart(levelData.sceneName, t);
+        if (restartCountInLevel == 0)
+        {
+            a.LevelCompleteTime(t);
+            a.LevelCompleteTime(levelData.sceneName, t);
+        }
+    }
+
+    /// <summary>Common end of a level in every mode.</summary>
+    public void FinishGame(Vector3? focus = null)
+    {
+        enabled = false;
+        SetInterfaceInput(false);
+        CoinsLocal = 0;
+        StopHamster();
+        if (focus.HasValue && UIController.instance) UIController.instance.FocusOff(focus.Value, 0.3f, 1f, true);
+    }
+
+    /// <summary>The classic finale is over: count the win, advance the chain, unload the level.</summary>
+    public void FinishGame_Classic(Transform? focusPoint, string source, bool rewarded)
+    {
+        EventAnalyticsSDK.TrackLevelComplete(Level);
+        FinishGame();
+        levelData.isPassed = true;
+        Level = Level + 1;
+        if (Level >= BonusModesUnlockLevel) BonusCounter = BonusCounter + 1;
+
+        var chain = LevelProgression;
+        if (chain != null)
+        {
+            if (chain.GetPercentComplete() != 1f) chain.Iteration = chain.Iteration + 1;
+            else
+            {
+                Catalogue.SetNextProgression();
+                LevelProgression = Catalogue.GetCurrentProgression();
+                if (LevelProgression.isRandomize)
+                {
+                    LevelProgression.Iteration = 0;
+                    Catalogue.RandomizeProgressionLevels(LevelProgression);
+                }
+            }
+        }
+
+        DelayedCall(0.1f, () =>
+        {
+            if (focusPoint && UIController.instance) UIController.instance.FocusOff(focusPoint!.position, 0.5f, 1f, true);
+            DelayedCall(0.1f, UnloadLevel);
+        });
+    }
+
+    /// <summary>Common start of a loss in every mode.</summary>
+    public void LoseGame()
+    {
+        enabled = false;
+        SetInterfaceInput(false);
+        StopCameraFollow();
+        DisableHamsterTrigger();
+    }
+
+    /// <summary>The classic lose handler: caption, iris, respawn at the killer's restore point, play resumes.</summary>
+    public void LoseGame_Classic(float delay)
+    {
+        LoseGame();
+        float failStart = Time.time;
+        loseCountInLevel++;
+        EventAnalyticsSDK.TrackLevelFail(Level);
+        Vector3 last = HamsterFocusPoint();
+
+        DelayedCall(delay * 0.5f, () => ShowLoseCaption(last));
+        DelayedCall(delay, () => { if (UIController.instance) UIController.instance.FocusOff(last, 0.2f, 1f, true); });
+        DelayedCall(delay + 0.5f, Respawn);
+        DelayedCall(delay + 1f, () => { if (UIController.instance) UIController.instance.FocusOn(HamsterPosition(), 0.3f, 1f); });
+        DelayedCall(delay + 1.5f, () =>
+        {
+            enabled = true;
+            SetInterfaceInput(true);
+            Prefs.SetFloat("Level.FailDuration", Prefs.GetFloat("Level.FailDuration") + (Time.time - failStart));
+        });
+    }
+
+    /// <summary>Puts the killer back and places a fresh hamster at its restore point.</summary>
+    public void Respawn()
+    {
+        Vector3 p = Vector3.Zero;
+        if (obstacleToRestore != null)
+        {
+            var o = obstacleToRestore;
+            obstacleToRestore = null;
+            o.Restore();
+            p = o.GetRestorePoint();
+        }
+        CheckPoint.position = p;
+        CheckPoint.direction = HamsterDirection();
+        CheckPoint.OnSet?.Invoke();
+        SpawnHamster();
+        HideLoseCaption();
+    }
+
+    /// <summary>The restart button: reload the same level, resuming at the last checkpoint.</summary>
+    public void Restart()
+    {
+        enabled = false;
+        SetInterfaceInput(false);
+        restartQuery = true;
+        restartCountInLevel++;
+        // Fail time is taken out here and the key cleared, so the finish does not subtract it a second time.
+        Prefs.SetFloat("Level.PlayDuration", Time.time - levelStartTime - Prefs.GetFloat("Level.FailDuration") + Prefs.GetFloat("Level.PlayDuration"));
+        Prefs.DeleteKey("Level.FailDuration");
+        if (UIController.instance) UIController.instance.FocusOff(HamsterFocusPoint(), 0.3f, 1f, true);
+        OnStopSteering();
+        DelayedCall(1.5f, UnloadLevel);
+    }
+
+    public void QuitGame() => Application.Quit();
+
+    /// <summary>Runs an action after a delay in real seconds, on this controller's timeline.</summary>
+    public void DelayedCall(float seconds, Action action)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        StartCoroutine(IE_DelayedCall(seconds, action));
+    }
+
+    private static IEnumerator IE_DelayedCall(float seconds, Action action)
+    {
+        if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
+}

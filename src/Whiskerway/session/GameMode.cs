@@ -1,0 +1,9 @@
+namespace Whiskerway.Session;
+
+public enum GameMode
+{
+    Classic = 0,
+    Bonus = 1,
+    Christmas = 2,
+    Halloween = 3,
+}

@@ -1,0 +1,4 @@
+namespace Whiskerway.Support;
+
+/// <summary>A back-key action.</summary>
+public delegate void DelEscapeKey();

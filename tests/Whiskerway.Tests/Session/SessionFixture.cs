@@ -1,0 +1,150 @@
+using System.Numerics;
+using Whiskerway.Catalogue;
+using Whiskerway.Platform;
+using Whiskerway.Services;
+using Whiskerway.Session;
+using Whiskerway.Support;
+using Whiskerway.UI;
+
+namespace Whiskerway.Tests.Session;
+
+/// <summary>
+/// A main scene built in code (session, catalogue, interface, back key, analytics) over small level scenes,
+/// each with "Hamster 0", "Path Progress", "Level Text" and "Enviro".
+/// </summary>
+public sealed class SessionFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly ManualClock Clock = new(new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero));
+    public readonly List<string> LoadedLevels = new();
+    public readonly List<string> UnloadedLevels = new();
+    public Action<Scene, string>? ExtraLevelContent;
+
+    public LevelData Tutor = null!;
+    public LevelData[] ChainA = null!, ChainB = null!, Rescue = null!, Pool = null!;
+    public LevelProgression ProgA = null!, ProgB = null!, ProgRandom = null!;
+
+    public SessionFixture(Action<IPrefsStore>? prefs = null, int seed = 7)
+    {
+        Host = new HeadlessHost(new EngineOptions { ThrowOnException = true, Clock = Clock, Seed = seed });
+        Host.Engine.Layers.Define(8, "BodyPart");
+        prefs?.Invoke(Host.Prefs);
+        BuildCatalogue();
+        foreach (var l in AllLevels()) RegisterLevel(l.sceneName);
+        Host.Engine.Scenes.Register("Main", BuildMain);
+        Host.Engine.Scenes.sceneLoaded += (s, _) => { if (s.name != "Main") LoadedLevels.Add(s.name); };
+        Host.Engine.Scenes.sceneUnloaded += s => { if (s.name != "Main") UnloadedLevels.Add(s.name); };
+    }
+
+    public GameController Session => GameController.instance;
+    public LevelController Levels => LevelController.instance;
+    public UIController UI => UIController.instance;
+    public AnalyticsLog Reports => Host.Engine.GetSystem<AnalyticsLog>();
+    public IPrefsStore Prefs => Host.Prefs;
+    public FakeHamster Hamster => (FakeHamster)Session.Hamster!;
+
+    private static LevelData Level(string name) => new() { name = name, sceneName = name };
+
+    private static UnlockData[] Unlocks(params UnlockType[] types) =>
+        types.Select((t, i) => new UnlockData { name = $"u{i}", type = t, iconOnRoadmap = $"icon{i}" }).ToArray();
+
+    private void BuildCatalogue()
+    {
+        Tutor = Level("Tutorial");
+        ChainA = Enumerable.Range(1, 5).Select(i => Level($"Level_A{i}")).ToArray();
+        ChainB = Enumerable.Range(1, 5).Select(i => Level($"Level_B{i}")).ToArray();
+        Rescue = [Level("Level_R1"), Level("Level_R2")];
+        Pool = [.. ChainA, .. ChainB, .. Rescue];
+        ProgA = new LevelProgression { name = "ChainA", levels = [.. ChainA], unlockDataArray = Unlocks(UnlockType.Obstacle, UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster) };
+        ProgB = new LevelProgression { name = "ChainB", levels = [.. ChainB], unlockDataArray = Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Obstacle, UnlockType.Accessory) };
+        ProgRandom = new LevelProgression { name = "Random", isRandomize = true, levels = [ChainA[0], ChainA[1], ChainB[0], Rescue[0]], unlockDataArray = Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster) };
+    }
+
+    private IEnumerable<LevelData> AllLevels() => [Tutor, .. Pool];
+
+    private void RegisterLevel(string name) => Host.Engine.Scenes.Register(name, scene =>
+    {
+        FakeHamster.Build("Hamster 0");
+        new GameObject("Path Progress");
+        new GameObject("Level Text");
+        new GameObject("Enviro");
+        new GameObject("Floor");
+        ExtraLevelContent?.Invoke(scene, name);
+    });
+
+    private void BuildMain(Scene scene)
+    {
+        var keys = new GameObject("EscapeKeyHandler").AddComponent<EscapeKeyHandler>();
+        _ = keys;
+        new GameObject("Analytics").AddComponent<Analytics>();
+
+        var cat = new GameObject("LevelController").AddComponent<LevelController>();
+        cat.progressions = [ProgA, ProgB];
+        cat.progressionRandom = ProgRandom;
+        cat.levelDataTutor = Tutor;
+        cat.levels = Pool;
+        cat.levelsWithRescue = Rescue;
+        cat.rescueLevelNumbers = [16, 21];
+
+        var ui = new GameObject("UI").AddComponent<UIController>();
+        ui.gameStartZone = Child(ui.transform, "StartZone");
+        ui.btnReplay = Child(ui.transform, "Replay");
+        ui.cgFocus = Child(ui.transform, "Focus");
+        var quit = Child(ui.transform, "QuitPanel").AddComponent<QuitGameUI>();
+        var bar = Child(ui.transform, "ProgressBar").AddComponent<ProgressBarUI>();
+        var road = Child(ui.transform, "RoadMap").AddComponent<ProgressionUI>();
+
+        var temp = new GameObject("Temp");
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var template = FakeHamster.Build("Hamster", templates.transform);
+
+        var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc.tempContainer = temp.transform;
+        gc.hamsterTemplate = template.gameObject;
+        gc.quitGameUI = quit;
+        gc.progressBarUI = bar;
+        gc.progressUI = road;
+    }
+
+    private static GameObject Child(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Loads "Main" and runs until the first level is set up and its main screen shown.</summary>
+    public SessionFixture Boot()
+    {
+        Host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
+        RunUntilMainScreen();
+        return this;
+    }
+
+    public void RunUntilMainScreen()
+    {
+        int loads = LoadedLevels.Count;
+        Assert.True(Host.RunUntil(() => LoadedLevels.Count > loads, 5f), "no level scene loaded");
+        Host.RunFor(1.1f);
+        Assert.Equal("Main", UI.ScreenShown);
+    }
+
+    public string CurrentLevel => LoadedLevels[^1];
+
+    public void Start()
+    {
+        Session.StartGame();
+        Host.RunFrames(1);
+    }
+
+    /// <summary>What a finale does: pre-finish, then finish; runs until the next level is on its main screen.</summary>
+    public void Win()
+    {
+        Session.PreFinishGame();
+        Session.FinishGame_Classic(null, "Food", false);
+        RunUntilMainScreen();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
