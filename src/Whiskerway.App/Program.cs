@@ -13,8 +13,13 @@ if (options.Help)
     return 0;
 }
 
+// The save: one prefs file in the data folder; a damaged or unwritable one never stops the game.
+string? dataDir = DataFolder.Resolve(options.DataDir);
+var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line));
+
 // The window backend is not wired yet: run the loop headless on simulated time.
-using var host = new HeadlessHost(new EngineOptions());
+using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
+host.Engine.SetService(prefs);
 Console.WriteLine("Whiskerway: running headless (no window backend yet)");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;

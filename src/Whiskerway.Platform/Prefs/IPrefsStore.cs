@@ -1,0 +1,19 @@
+namespace Whiskerway.Platform;
+
+/// <summary>
+/// The persistent key-value store: 32-bit ints, 32-bit floats and strings by key. A value keeps the
+/// type it was written with: reading it as another type returns the default, as a missing key does,
+/// while <see cref="HasKey"/> is true whatever the type. Writing a key replaces its value and type.
+/// </summary>
+public interface IPrefsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

@@ -1,0 +1,229 @@
+using Microsoft.Data.Sqlite;
+
+namespace Whiskerway.Platform;
+
+/// <summary>
+/// The prefs store in one SQLite file (WAL, synchronous=NORMAL, one STRICT table).
+/// <list type="bullet">
+/// <item>Every write is its own transaction, committed before the call returns: killing the process
+/// at any moment loses nothing that was acknowledged. Writing the value a key already holds is a no-op.</item>
+/// <item>Values keep their type: an int is an INTEGER, a float a REAL, a string TEXT. Reading a key as
+/// another type than it holds returns the default, as a missing key does; <see cref="HasKey"/> is
+/// true whatever the type. SQLite has no NaN, so a NaN float is stored as NULL and reads back as NaN.</item>
+/// <item>Reads come from a copy loaded when the file is opened and updated after each committed write,
+/// so a read never touches the disk and allocates nothing.</item>
+/// <item>If the file fails while the game runs (disk full, file locked, damage found) the store logs one
+/// line, raises <see cref="Failed"/>, stops writing to the file and goes on in memory, so the rest of
+/// the run behaves the same; the file keeps what was committed before the failure.</item>
+/// </list>
+/// The constructor throws <see cref="SqliteException"/> or <see cref="PrefsFileDamagedException"/>
+/// when the file cannot be used; <see cref="PrefsStoreFactory.Open"/> turns those into a usable store.
+/// </summary>
+public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
+{
+    private const string Schema =
+        "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID";
+    private const string Upsert =
+        "INSERT INTO prefs(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+
+    private readonly MemoryPrefsStore _values = new();
+    private readonly Action<string> _log;
+    private SqliteConnection? _db;
+    private readonly SqliteCommand _putInt, _putFloat, _putText, _delete, _deleteAll;
+
+    /// <summary>Opens or creates the store file at <paramref name="path"/>; its folder must exist.</summary>
+    public SqlitePrefsStore(string path, Action<string>? log = null)
+        : this(path, log, busyTimeoutMs: 1000)
+    {
+    }
+
+    internal SqlitePrefsStore(string path, Action<string>? log, int busyTimeoutMs)
+    {
+        FilePath = path;
+        _log = log ?? (static line => Debug.LogWarning(line));
+        // The driver retries a locked file for whole seconds on top of SQLite's own wait: keep both short.
+        var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, Math.Max(1, busyTimeoutMs / 1000)));
+        try
+        {
+            db.Open();
+            Execute(db, $"PRAGMA busy_timeout = {busyTimeoutMs}");
+            // Check before anything writes to the file: a damaged file is moved aside untouched.
+            CheckIntact(db);
+            using (var wal = db.CreateCommand())
+            {
+                wal.CommandText = "PRAGMA journal_mode = WAL";
+                if (wal.ExecuteScalar() is not "wal") _log($"prefs: {path} cannot use a write-ahead log here; writes will be slower");
+            }
+            Execute(db, "PRAGMA synchronous = NORMAL");
+            Execute(db, Schema);
+            // Fails at once on a read-only file or folder instead of at the first write.
+            Execute(db, "BEGIN IMMEDIATE");
+            Execute(db, "ROLLBACK");
+            LoadInto(db, _values);
+
+            _putInt = Prepare(db, Upsert, SqliteType.Integer);
+            _putFloat = Prepare(db, Upsert, SqliteType.Real);
+            _putText = Prepare(db, Upsert, SqliteType.Text);
+            _delete = Prepare(db, "DELETE FROM prefs WHERE key = $k", null);
+            _deleteAll = Prepare(db, "DELETE FROM prefs", null);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        _db = db;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False once a write to the file failed (or after <see cref="Dispose"/>).</summary>
+    public bool IsPersistent => _db != null;
+
+    /// <summary>Raised once, with the reason, when the file stops taking writes.</summary>
+    public event Action<string>? Failed;
+
+    public int Count => _values.Count;
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+    public bool HasKey(string key) => _values.HasKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old is int o && o == value) return;
+        Write(_putInt, key, value);
+        _values.SetInt(key, value);
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old is float o && BitConverter.SingleToInt32Bits(o) == BitConverter.SingleToInt32Bits(value)) return;
+        Write(_putFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
+        _values.SetFloat(key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (_values.TryGetValue(key, out var old) && old is string o && string.Equals(o, value, StringComparison.Ordinal)) return;
+        Write(_putText, key, value);
+        _values.SetString(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.HasKey(key)) return;
+        Write(_delete, key, null);
+        _values.DeleteKey(key);
+    }
+
+    public void DeleteAll()
+    {
+        Write(_deleteAll, null, null);
+        _values.DeleteAll();
+    }
+
+    public void Dispose()
+    {
+        var db = _db;
+        _db = null;
+        if (db == null) return;
+        _putInt.Dispose();
+        _putFloat.Dispose();
+        _putText.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        db.Dispose();
+    }
+
+    private void Write(SqliteCommand command, string? key, object? value)
+    {
+        if (_db == null) return;
+        try
+        {
+            if (key != null) command.Parameters[0].Value = key;
+            if (value != null) command.Parameters[1].Value = value;
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Dispose();
+            _log($"prefs: saving to {FilePath} failed ({e.Message}); changes are kept in memory for this run only");
+            Failed?.Invoke(e.Message);
+        }
+    }
+
+    internal static string ConnectionString(string path, SqliteOpenMode mode, int timeoutSeconds = 1) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = timeoutSeconds }.ToString();
+
+    /// <summary>Throws <see cref="PrefsFileDamagedException"/> unless SQLite's quick check passes.</summary>
+    internal static void CheckIntact(SqliteConnection db)
+    {
+        using var check = db.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        var result = check.ExecuteScalar() as string;
+        if (result != "ok") throw new PrefsFileDamagedException($"integrity check failed: {result}");
+    }
+
+    /// <summary>Copies every row of the prefs table into <paramref name="into"/>.</summary>
+    internal static void LoadInto(SqliteConnection db, MemoryPrefsStore into)
+    {
+        using var all = db.CreateCommand();
+        all.CommandText = "SELECT key, value FROM prefs";
+        SqliteDataReader reader;
+        try
+        {
+            reader = all.ExecuteReader();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            throw new PrefsFileDamagedException($"not a prefs file ({e.Message})");
+        }
+        using (reader)
+        {
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0)) continue;
+                string key = reader.GetString(0);
+                switch (reader.GetValue(1))
+                {
+                    case long l when l is >= int.MinValue and <= int.MaxValue:
+                        into.SetInt(key, (int)l);
+                        break;
+                    case double d:
+                        into.SetFloat(key, (float)d);
+                        break;
+                    case DBNull:
+                        into.SetFloat(key, float.NaN);
+                        break;
+                    case string s:
+                        into.SetString(key, s);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static void Execute(SqliteConnection db, string sql)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static SqliteCommand Prepare(SqliteConnection db, string sql, SqliteType? valueType)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        if (sql.Contains("$k", StringComparison.Ordinal)) command.Parameters.Add("$k", SqliteType.Text);
+        if (valueType is { } type) command.Parameters.Add("$v", type);
+        command.Prepare();
+        return command;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Whiskerway.Platform.Tests.Prefs;
+
+public sealed class MemoryPrefsStoreTests : PrefsStoreContract
+{
+    protected override IPrefsStore Create() => new MemoryPrefsStore();
+}
