@@ -1,0 +1,48 @@
+using Whiskerway.Platform;
+using Whiskerway.Wardrobe;
+
+namespace Whiskerway.Session;
+
+/// <summary>The skin catalogue and the skins that level progress hands out next.</summary>
+public sealed partial class GameController
+{
+    public SkinDataBase skinDataBase = new();
+
+    public int GetSkinProgressionIndex(Tab skinTab) => Prefs.GetInt("Skin.Progression." + skinTab + ".Index", 0);
+
+    public void IncrementSkinProgressionIndex(Tab skinTab) =>
+        Prefs.SetInt("Skin.Progression." + skinTab + ".Index", GetSkinProgressionIndex(skinTab) + 1);
+
+    public SkinAsset? GetSkinProgressionBody(int indexShift)
+    {
+        var list = skinDataBase.skinProgressionBodies;
+        int i = GetSkinProgressionIndex(Tab.Body) + indexShift;
+        if (i >= 0 && i < list.Count) return list[i];
+        foreach (var s in list)
+            if (!s.IsUnlocked) return s;
+        return null;
+    }
+
+    public SkinAsset? GetSkinProgressionAccessory()
+    {
+        var list = skinDataBase.skinProgressionAccessories;
+        int i = GetSkinProgressionIndex(Tab.Accessory);
+        if (i >= 0 && i < list.Count) return list[i];
+        SkinAsset? best = null;
+        int bestCount = int.MaxValue;
+        foreach (var s in list)
+        {
+            if (s.IsUnlocked) continue;
+            int c = s.SkipCount;
+            if (c >= 100000 || c >= bestCount) continue;
+            best = s;
+            bestCount = c;
+        }
+        return best;
+    }
+
+    public GameObject? GetXmasTreeUpgradePart(int upgradeIndex) =>
+        upgradeIndex >= 0 && upgradeIndex < skinDataBase.xmasTreeParts.Count ? skinDataBase.xmasTreeParts[upgradeIndex] : null;
+
+    public GameObject? GetHalloweenGift() => skinDataBase.halloweenPumpkins;
+}
