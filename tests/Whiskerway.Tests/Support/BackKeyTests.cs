@@ -1,0 +1,91 @@
+using Whiskerway.Platform;
+using Whiskerway.Support;
+using Whiskerway.Tests.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Tests.Support;
+
+public class BackKeyTests
+{
+    [Fact]
+    public void First_escape_opens_the_quit_panel_the_second_quits()
+    {
+        using var f = new SessionFixture().Boot();
+        var panel = f.Session.quitGameUI!;
+        Assert.False(panel.IsShown);
+
+        f.Host.TapKey(KeyCode.Escape);
+        Assert.True(panel.IsShown);
+        Assert.False(f.Host.Engine.QuitRequested);
+
+        f.Host.TapKey(KeyCode.Escape);
+        Assert.True(f.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Closing_the_quit_panel_arms_the_back_key_to_open_it_again()
+    {
+        using var f = new SessionFixture().Boot();
+        var panel = f.Session.quitGameUI!;
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.TapKey(KeyCode.Escape);
+            Assert.True(panel.IsShown);
+            panel.Hide();
+        }
+        Assert.False(f.Host.Engine.QuitRequested);
+        Assert.Equal(2, EscapeKeyHandler.Instance.EscapeKeyDelegateList.Count);
+    }
+
+    [Fact]
+    public void The_stack_runs_top_first_ignores_an_empty_stack_and_keeps_one_copy_of_a_self_pushing_action()
+    {
+        using var host = new HeadlessHost();
+        var keys = new GameObject("keys").AddComponent<EscapeKeyHandler>();
+        host.RunFrames(1);
+        host.TapKey(KeyCode.Escape); // empty: nothing happens
+
+        var log = new List<string>();
+        keys.AddEscapeMethod(() => log.Add("a"));
+        keys.AddEscapeMethod(() => log.Add("b"));
+        host.TapKey(KeyCode.Escape);
+        host.TapKey(KeyCode.Escape);
+        Assert.Equal(new[] { "b", "a" }, log);
+        Assert.Empty(keys.EscapeKeyDelegateList);
+
+        DelEscapeKey? again = null;
+        again = () => { log.Add("again"); keys.AddEscapeMethod(again!); };
+        keys.AddEscapeMethod(again);
+        host.TapKey(KeyCode.Escape);
+        Assert.Single(keys.EscapeKeyDelegateList);
+    }
+
+    [Fact]
+    public void A_second_handler_in_the_same_run_destroys_itself()
+    {
+        using var host = new HeadlessHost();
+        var first = new GameObject("keys").AddComponent<EscapeKeyHandler>();
+        host.RunFrames(1);
+        var second = new GameObject("keys2").AddComponent<EscapeKeyHandler>();
+        host.RunFrames(1);
+        Assert.Same(first, EscapeKeyHandler.Instance);
+        Assert.True(second.gameObject == null);
+    }
+
+    [Fact]
+    public void Shuffle_of_two_items_swaps_about_half_the_time()
+    {
+        using var host = new HeadlessHost();
+        int swapped = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            var list = new List<int> { 1, 2 };
+            list.Shuffle();
+            if (list[0] == 2) swapped++;
+        }
+        Assert.InRange(swapped, 900, 1100);
+        var one = new List<int> { 5 };
+        one.Shuffle();
+        Assert.Equal(new[] { 5 }, one);
+    }
+}
