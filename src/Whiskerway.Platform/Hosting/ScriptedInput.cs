@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private bool _held, _pressPending, _releasePending;
     private Vector2 _position;
+    private string _typed = "";
     private readonly HashSet<KeyCode> _held_keys = new(), _tapPending = new(), _downPending = new(), _upPending = new();
 
     public Vector2 Axis;
@@ -29,6 +30,9 @@ public sealed class ScriptedInput : IInputSource
         _releasePending = true;
     }
 
+    /// <summary>Text typed in the next frame ('\b' is backspace, '\n' Return).</summary>
+    public void Type(string text) => _typed += text;
+
     /// <summary>Down this frame, up the next.</summary>
     public void TapKey(KeyCode k) => _tapPending.Add(k);
 
@@ -45,6 +49,8 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputState s)
     {
         s.PointerPosition = _position;
+        s.TypedText = _typed;
+        _typed = "";
         s.PointerDown = _pressPending;
         // A press and a release in one frame still show as held for that frame.
         s.PointerHeld = _held || (_pressPending && _releasePending);

@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Whiskerway.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>Where a fill starts: horizontal Left/Right, vertical Bottom/Top, radial Bottom/Right/Top/Left.</summary>
+public static class FillOrigin
+{
+    public const int Left = 0, Right = 1;
+    public const int Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}
+
+/// <summary>A sprite (or a plain colour when it has none) drawn over the element's rectangle:
+/// stretched, nine-sliced, or filled by an amount horizontally, vertically or radially.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public Sprite? sprite;
+    public ImageType type = ImageType.Simple;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    public int fillOrigin;
+    public bool fillClockwise = true;
+    public bool preserveAspect;
+    /// <summary>Scales nine-slice borders down (2 = borders half as wide).</summary>
+    public float pixelsPerUnitMultiplier = 1f;
+
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = MathUtil.Clamp01(value);
+    }
+
+    /// <summary>Sizes the rectangle to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null) return;
+        var rt = rectTransform;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = sprite.rect.size;
+    }
+
+    /// <summary>The local rectangle that is drawn (narrowed to the sprite's aspect when asked).</summary>
+    public Rect DrawnRect()
+    {
+        var r = rectTransform.rect;
+        if (!preserveAspect || sprite == null || sprite.rect.height <= 0 || r.height <= 0) return r;
+        float spriteAspect = sprite.rect.width / sprite.rect.height;
+        float aspect = r.width / r.height;
+        var pivot = rectTransform.pivot;
+        if (aspect > spriteAspect)
+        {
+            float w = r.height * spriteAspect;
+            return new Rect(r.x + (r.width - w) * pivot.X, r.y, w, r.height);
+        }
+        float h = r.width / spriteAspect;
+        return new Rect(r.x, r.y + (r.height - h) * pivot.Y, r.width, h);
+    }
+
+    /// <summary>Appends this image's triangles in screen pixels with the given colour.</summary>
+    public void PopulateMesh(UiMesh mesh, Color tint)
+    {
+        var r = DrawnRect();
+        var m = transform.localToWorldMatrix;
+        switch (type)
+        {
+            case ImageType.Sliced when sprite != null && sprite.border != Vector4.Zero:
+                Sliced(mesh, r, m, tint);
+                break;
+            case ImageType.Filled:
+                Filled(mesh, r, m, tint);
+                break;
+            default:
+                Quad(mesh, r, m, tint, 0, 0, 1, 1);
+                break;
+        }
+    }
+
+    private UiVertex V(Matrix4x4 m, Rect r, float fx, float fy, Color tint)
+    {
+        var local = new Vector3(r.x + fx * r.width, r.y + fy * r.height, 0);
+        var p = Vector3.Transform(local, m);
+        var uv = sprite?.UvAt(fx, fy) ?? new Vector2(fx, 1f - fy);
+        return new UiVertex(new Vector2(p.X, p.Y), uv, tint);
+    }
+
+    private void Quad(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, float fx0, float fy0, float fx1, float fy1) =>
+        mesh.AddQuad(V(m, r, fx0, fy0, tint), V(m, r, fx0, fy1, tint), V(m, r, fx1, fy1, tint), V(m, r, fx1, fy0, tint));
+
+    private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint)
+    {
+        var s = sprite!;
+        float k = 1f / (pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f);
+        float l = s.border.X * k, b = s.border.Y * k, rt = s.border.Z * k, t = s.border.W * k;
+        // Borders wider than the rectangle shrink together so the corners meet.
+        if (l + rt > r.width && l + rt > 0) { float f = r.width / (l + rt); l *= f; rt *= f; }
+        if (b + t > r.height && b + t > 0) { float f = r.height / (b + t); b *= f; t *= f; }
+        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
+        float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
+        float sw = s.rect.width, sh = s.rect.height;
+        float[] us = { 0, s.border.X / sw, 1 - s.border.Z / sw, 1 };
+        float[] vs = { 0, s.border.Y / sh, 1 - s.border.W / sh, 1 };
+        for (int iy = 0; iy < 3; iy++)
+            for (int ix = 0; ix < 3; ix++)
+            {
+                if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
+                UiVertex P(int x, int y)
+                {
+                    var p = Vector3.Transform(new Vector3(xs[x], ys[y], 0), m);
+                    return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(us[x], vs[y]), tint);
+                }
+                mesh.AddQuad(P(ix, iy), P(ix, iy + 1), P(ix + 1, iy + 1), P(ix + 1, iy));
+            }
+    }
+
+    private void Filled(UiMesh mesh, Rect r, Matrix4x4 m, Color tint)
+    {
+        float f = _fillAmount;
+        if (f <= 0f) return;
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (fillOrigin == FillOrigin.Right) Quad(mesh, r, m, tint, 1 - f, 0, 1, 1);
+                else Quad(mesh, r, m, tint, 0, 0, f, 1);
+                break;
+            case FillMethod.Vertical:
+                if (fillOrigin == FillOrigin.Top) Quad(mesh, r, m, tint, 0, 1 - f, 1, 1);
+                else Quad(mesh, r, m, tint, 0, 0, 1, f);
+                break;
+            default:
+                Radial(mesh, r, m, tint, f);
+                break;
+        }
+    }
+
+    private void Radial(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, float f)
+    {
+        if (f >= 1f)
+        {
+            Quad(mesh, r, m, tint, 0, 0, 1, 1);
+            return;
+        }
+        float start = (fillOrigin & 3) switch
+        {
+            FillOrigin.RadialRight => 0f,
+            FillOrigin.RadialTop => 90f,
+            FillOrigin.RadialLeft => 180f,
+            _ => 270f,
+        };
+        float dir = fillClockwise ? -1f : 1f;
+        float sweep = f * 360f;
+        // Points where rays from the centre leave the unit square, at the start, at every corner
+        // swept past, and at the end; a fan from the centre covers the filled part.
+        var points = new List<Vector2> { Edge(start) };
+        float[] corners = { 45f, 135f, 225f, 315f };
+        var passed = new List<float>();
+        foreach (var c in corners)
+        {
+            float d = dir < 0 ? Mod360(start - c) : Mod360(c - start);
+            if (d > 0 && d < sweep) passed.Add(d);
+        }
+        passed.Sort();
+        foreach (var d in passed) points.Add(Edge(start + dir * d));
+        points.Add(Edge(start + dir * sweep));
+        var centre = V(m, r, 0.5f, 0.5f, tint);
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var a = V(m, r, points[i].X, points[i].Y, tint);
+            var b = V(m, r, points[i + 1].X, points[i + 1].Y, tint);
+            mesh.AddTriangle(centre, a, b);
+        }
+    }
+
+    private static float Mod360(float a) => ((a % 360f) + 360f) % 360f;
+
+    /// <summary>The point, as fractions of the rectangle, where a ray at the angle leaves it.</summary>
+    private static Vector2 Edge(float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
+        float t = MathF.Min(Math.Abs(dx) > 1e-6f ? 0.5f / MathF.Abs(dx) : float.MaxValue, Math.Abs(dy) > 1e-6f ? 0.5f / MathF.Abs(dy) : float.MaxValue);
+        return new Vector2(0.5f + dx * t, 0.5f + dy * t);
+    }
+}
