@@ -42,13 +42,21 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         FilePath = path;
         _log = log ?? (static line => Debug.LogWarning(line));
         // The driver retries a locked file for whole seconds on top of SQLite's own wait: keep both short.
-        var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, Math.Max(1, busyTimeoutMs / 1000)));
+        int timeoutSeconds = Math.Max(1, busyTimeoutMs / 1000);
+        // Look at an existing file read-only first: a writing connection would fold the log into a
+        // damaged file and delete the log on close, and a damaged file is to be moved aside untouched.
+        if (new FileInfo(path) is { Exists: true, Length: > 0 })
+        {
+            using var look = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly, timeoutSeconds));
+            look.Open();
+            Execute(look, $"PRAGMA busy_timeout = {busyTimeoutMs}");
+            CheckIntact(look);
+        }
+        var db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate, timeoutSeconds));
         try
         {
             db.Open();
             Execute(db, $"PRAGMA busy_timeout = {busyTimeoutMs}");
-            // Check before anything writes to the file: a damaged file is moved aside untouched.
-            CheckIntact(db);
             using (var wal = db.CreateCommand())
             {
                 wal.CommandText = "PRAGMA journal_mode = WAL";
@@ -162,13 +170,19 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     internal static string ConnectionString(string path, SqliteOpenMode mode, int timeoutSeconds = 1) =>
         new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false, DefaultTimeout = timeoutSeconds }.ToString();
 
-    /// <summary>Throws <see cref="PrefsFileDamagedException"/> unless SQLite's quick check passes.</summary>
+    /// <summary>
+    /// Throws <see cref="PrefsFileDamagedException"/> unless SQLite's quick check passes and a prefs
+    /// table, if there is one, has our columns.
+    /// </summary>
     internal static void CheckIntact(SqliteConnection db)
     {
         using var check = db.CreateCommand();
         check.CommandText = "PRAGMA quick_check";
         var result = check.ExecuteScalar() as string;
-        if (result != "ok") throw new PrefsFileDamagedException($"integrity check failed: {result}");
+        if (result != "ok") throw new PrefsFileDamagedException($"integrity check failed: {PrefsArrays.Clip(result ?? "no answer")}");
+        check.CommandText = "SELECT group_concat(name, ',') FROM pragma_table_info('prefs')";
+        if (check.ExecuteScalar() is string columns && columns != "key,value")
+            throw new PrefsFileDamagedException($"not a prefs file (prefs columns {columns})");
     }
 
     /// <summary>Copies every row of the prefs table into <paramref name="into"/>.</summary>
