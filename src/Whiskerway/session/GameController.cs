@@ -223,12 +223,14 @@ public sealed partial class GameController : Behaviour
         const string idsKey = "Upgrade.All_Items_IDs";
         if (!Prefs.HasKey(idsKey)) return;
         int count = 0;
-        foreach (var id in Prefs.GetString(idsKey).Split('\n'))
+        var now = Engine.Current.Clock.GetUtcNow();
+        foreach (var id in PrefsArrays.GetStringArray(idsKey))
         {
             string item = "Upgrade.Item." + id;
             if (Prefs.GetInt(item + ".Level") < 1) continue;
-            if (!PrefsDate.TryHoursSince(item + ".EarnStartTime", out double hours)) return;
-            if (hours < Prefs.GetInt(item + ".EarnMaxPeriod")) return;
+            // An upgraded item without a readable start time is still earning as far as we can tell.
+            if (!PrefsDates.TryGet(item + ".EarnStartTime", out var start)) return;
+            if ((now - start).TotalHours < Prefs.GetInt(item + ".EarnMaxPeriod")) return;
             count++;
         }
         if (count >= 1) Prefs.SetInt("Upgrade.Notify", 1);

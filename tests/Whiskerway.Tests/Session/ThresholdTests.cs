@@ -1,5 +1,4 @@
 using Whiskerway.Platform;
-using Whiskerway.Support;
 
 namespace Whiskerway.Tests.Session;
 
@@ -131,7 +130,7 @@ public class ThresholdTests
         for (int i = 0; i < items.Length; i++)
         {
             f.Prefs.SetInt($"Upgrade.Item.item{i}.Level", items[i].Level);
-            f.Prefs.SetString($"Upgrade.Item.item{i}.EarnStartTime", PrefsDate.Format(now - TimeSpan.FromHours(items[i].HoursAgo)));
+            f.Prefs.SetString($"Upgrade.Item.item{i}.EarnStartTime", PrefsDates.Encode(now - TimeSpan.FromHours(items[i].HoursAgo)));
             f.Prefs.SetInt($"Upgrade.Item.item{i}.EarnMaxPeriod", items[i].Period);
         }
         f.Boot();
@@ -145,7 +144,7 @@ public class ThresholdTests
         using var f = new SessionFixture(p => p.SetInt("Level", 10));
         f.Prefs.SetString("Upgrade.All_Items_IDs", "bed");
         f.Prefs.SetInt("Upgrade.Item.bed.Level", 1);
-        f.Prefs.SetString("Upgrade.Item.bed.EarnStartTime", PrefsDate.Format(f.Clock.GetLocalNow()));
+        f.Prefs.SetString("Upgrade.Item.bed.EarnStartTime", PrefsDates.Encode(f.Clock.GetLocalNow()));
         f.Prefs.SetInt("Upgrade.Item.bed.EarnMaxPeriod", 8);
         f.Boot();
         Assert.False(f.Prefs.HasKey("Upgrade.Notify"));
