@@ -1,0 +1,115 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Whiskerway.Catalogue;
+using Whiskerway.Platform;
+using Whiskerway.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Bench.Session;
+
+/// <summary>From InitGame to a loaded, set-up level scene, headless.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LevelLoadBench
+{
+    private HeadlessHost _host = null!;
+    private GameController _session = null!;
+    private int _loads;
+
+    /// <summary>A hamster stand-in: the session only binds to it here.</summary>
+    private sealed class BenchHamster : Behaviour, IHamster
+    {
+        public Transform head = null!;
+        public Collider trigger = null!;
+        public int Direction { get; set; } = 1;
+        public Vector3 FocusPoint => transform.position;
+        public Collider ActionTrigger => trigger;
+        public Transform GetHeadTrans() => head;
+        public void SetXY(float x, float y) { }
+    }
+
+    private sealed class Trigger : Collider { }
+
+    private static BenchHamster Hamster(string name, Transform? parent)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        var head = new GameObject("Head");
+        head.transform.SetParent(go.transform, false);
+        var h = go.AddComponent<BenchHamster>();
+        h.head = head.transform;
+        h.trigger = head.AddComponent<Trigger>();
+        return h;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+        var level = new LevelData { name = "Bench", sceneName = "Bench" };
+        _host.Engine.Scenes.Register("Bench", _ =>
+        {
+            Hamster("Hamster 0", null);
+            new GameObject("Path Progress");
+            new GameObject("Level Text");
+            var enviro = new GameObject("Enviro");
+            // A level's worth of scenery: a few hundred objects in a shallow tree.
+            for (int i = 0; i < 40; i++)
+            {
+                var block = new GameObject("Block " + i);
+                block.transform.SetParent(enviro.transform, false);
+                block.transform.localPosition = new Vector3(i * 2f, 0f, 0f);
+                for (int k = 0; k < 6; k++) new GameObject("Part " + k).transform.SetParent(block.transform, false);
+            }
+        });
+        _host.Engine.Scenes.Register("Main", _ =>
+        {
+            var cat = new GameObject("LevelController").AddComponent<LevelController>();
+            var chain = new LevelProgression { name = "Chain", levels = [level, level], unlockDataArray = [new UnlockData(), new UnlockData()] };
+            cat.progressions = [chain];
+            cat.progressionRandom = chain;
+            cat.levelDataTutor = level;
+            cat.levels = [level];
+            cat.levelsWithRescue = [level];
+            new GameObject("UI").AddComponent<UIController>();
+            var templates = new GameObject("Templates");
+            templates.SetActive(false);
+            var template = Hamster("Hamster", templates.transform);
+            var gc = new GameObject("GameController").AddComponent<GameController>();
+            gc.tempContainer = new GameObject("Temp").transform;
+            gc.hamsterTemplate = template.gameObject;
+            gc.progressBarUI = new GameObject("Bar").AddComponent<ProgressBarUI>();
+            gc.progressUI = new GameObject("Road").AddComponent<ProgressionUI>();
+        });
+        _host.Engine.Scenes.sceneLoaded += (s, _) => { if (s.name == "Bench") _loads++; };
+        _host.Prefs.SetInt("Level", 3);
+        _host.Engine.Scenes.LoadSceneAsync("Main");
+        _host.RunUntil(() => _loads > 0, 5f);
+        _session = GameController.instance;
+        Unload();
+    }
+
+    private void Unload()
+    {
+        // Drop the cycle's handlers so the unload does not start the next load by itself.
+        SceneLoader.RemoveListeneres_All();
+        _host.Engine.Scenes.UnloadSceneAsync("Bench");
+        _host.RunFrames(2);
+    }
+
+    [IterationCleanup]
+    public void Cleanup() => Unload();
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int InitGameToSetUpLevel()
+    {
+        int before = _loads;
+        _session.InitGame();
+        while (_loads == before) _host.RunFrames(1);
+        return _loads;
+    }
+
+    [GlobalCleanup]
+    public void Teardown() => _host.Dispose();
+}
