@@ -1,0 +1,10 @@
+namespace Whiskerway.Platform;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    Noise,
+}

@@ -1,0 +1,8 @@
+namespace Whiskerway.Platform;
+
+public enum LightType
+{
+    Spot,
+    Directional,
+    Point,
+}

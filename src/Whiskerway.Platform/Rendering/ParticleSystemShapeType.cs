@@ -1,0 +1,10 @@
+namespace Whiskerway.Platform;
+
+public enum ParticleSystemShapeType
+{
+    Sphere,
+    Hemisphere,
+    Cone,
+    Box,
+    Circle,
+}

@@ -1,0 +1,7 @@
+namespace Whiskerway.Platform;
+
+public enum ParticleSystemStopBehavior
+{
+    StopEmittingAndClear,
+    StopEmitting,
+}

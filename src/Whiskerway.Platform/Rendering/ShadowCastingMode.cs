@@ -1,0 +1,9 @@
+namespace Whiskerway.Platform;
+
+public enum ShadowCastingMode
+{
+    Off,
+    On,
+    TwoSided,
+    ShadowsOnly,
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Platform.Tests.Rendering;
+
+public class SkinningTests
+{
+    // A bar along +X from 0 to 2: x = 0 on the root bone, x = 2 on the tip bone (a joint at x = 1), x = 1 shared.
+    private static (SkinnedMeshRenderer Skin, Transform Root, Transform Tip) TwoBoneBar()
+    {
+        var mesh = new Mesh("bar");
+        mesh.SetData(
+            new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0) },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            null,
+            new[] { 0, 1, 2 });
+        mesh.boneWeights = new[] { BoneWeight.Single(0), BoneWeight.Two(0, 1, 0.5f), BoneWeight.Single(1) };
+        var go = new GameObject("hamster");
+        var root = new GameObject("Spine").transform;
+        root.SetParent(go.transform);
+        var tip = new GameObject("Arm").transform;
+        tip.SetParent(root);
+        tip.localPosition = new Vector3(1, 0, 0);
+        // Bind poses: mesh space to each bone's space at bind time.
+        mesh.bindposes = new[] { root.worldToLocalMatrix * go.transform.localToWorldMatrix, tip.worldToLocalMatrix * go.transform.localToWorldMatrix };
+        mesh.AddBlendShapeFrame("Fat", new[] { new Vector3(0, 1, 0), Vector3.Zero, Vector3.Zero });
+        var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        skin.transform.SetParent(go.transform);
+        skin.sharedMesh = mesh;
+        skin.bones = new[] { root, tip };
+        skin.rootBone = root;
+        return (skin, root, tip);
+    }
+
+    [Fact]
+    public void Bent_tip_bone_carries_its_vertices_and_the_shared_vertex_goes_halfway()
+    {
+        using var host = new HeadlessHost();
+        var (skin, root, tip) = TwoBoneBar();
+        var (rest, _) = skin.Skin();
+        CameraTests.AssertNear(new Vector3(2, 0, 0), rest[2]);
+
+        tip.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2); // bend the tip up
+        root.parent!.position = new Vector3(0, 0, 5); // and move the whole rig
+        var (pos, nrm) = skin.Skin();
+        CameraTests.AssertNear(new Vector3(0, 0, 5), pos[0]);
+        CameraTests.AssertNear(new Vector3(1, 1, 5), pos[2]);
+        CameraTests.AssertNear(new Vector3(1, 0, 5), pos[1]); // the joint vertex rotates about itself
+        CameraTests.AssertNear(new Vector3(-1, 0, 0), nrm[2]);
+        CameraTests.AssertNear(Vector3.Normalize(new Vector3(-1, 1, 0)), nrm[1]);
+    }
+
+    [Fact]
+    public void Blend_shape_weights_are_found_by_name_clamped_and_applied_before_skinning()
+    {
+        using var host = new HeadlessHost();
+        var (skin, _, _) = TwoBoneBar();
+        int fat = skin.GetBlendShapeIndex("Fat");
+        Assert.Equal(0, fat);
+        Assert.Equal(-1, skin.GetBlendShapeIndex("Thin"));
+        skin.SetBlendShapeWeight(fat, 130);
+        Assert.Equal(100f, skin.GetBlendShapeWeight(fat));
+        skin.SetBlendShapeWeight(fat, -5);
+        Assert.Equal(0f, skin.GetBlendShapeWeight(fat));
+        skin.SetBlendShapeWeight(fat, 40);
+        skin.SetBlendShapeWeight(7, 50); // unknown: ignored
+        CameraTests.AssertNear(new Vector3(0, 0.4f, 0), skin.Skin().Positions[0]);
+    }
+
+    [Fact]
+    public void An_instantiated_rig_drives_its_own_copy_of_the_skin()
+    {
+        using var host = new HeadlessHost();
+        var (skin, _, _) = TwoBoneBar();
+        var copy = EngineObject.Instantiate(skin.transform.parent!.gameObject);
+        var copySkin = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.NotSame(skin.bones[1], copySkin.bones[1]);
+        copy.transform.position = new Vector3(10, 0, 0);
+        CameraTests.AssertNear(new Vector3(12, 0, 0), copySkin.Skin().Positions[2]);
+        CameraTests.AssertNear(new Vector3(2, 0, 0), skin.Skin().Positions[2]);
+    }
+}
