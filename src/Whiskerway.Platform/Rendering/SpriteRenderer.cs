@@ -1,8 +1,9 @@
 using System.Numerics;
+using Whiskerway.Platform.UI;
 
 namespace Whiskerway.Platform;
 
-/// <summary>A sprite drawn as a flat quad in the object's XY plane.</summary>
+/// <summary>A sprite drawn as a flat quad centred in the object's XY plane, pixelsPerUnit pixels to a unit.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? sprite;
@@ -13,8 +14,8 @@ public sealed class SpriteRenderer : Renderer
     {
         get
         {
-            var s = sprite?.size ?? Vector2.Zero;
-            var local = new Bounds(new Vector3((0.5f - (sprite?.pivot.X ?? 0.5f)) * s.X, (0.5f - (sprite?.pivot.Y ?? 0.5f)) * s.Y, 0), new Vector3(s, 0.01f));
+            var s = sprite == null ? Vector2.Zero : sprite.rect.size / sprite.pixelsPerUnit;
+            var local = new Bounds(Vector3.Zero, new Vector3(s, 0.01f));
             return local.Transformed(transform.localToWorldMatrix);
         }
     }

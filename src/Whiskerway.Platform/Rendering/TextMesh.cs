@@ -1,3 +1,5 @@
+using Whiskerway.Platform.UI;
+
 namespace Whiskerway.Platform;
 
 /// <summary>A text label in the world, drawn facing the camera at the object's position.</summary>
