@@ -17,14 +17,7 @@ internal static class Cloner
 
     internal static GameObject Clone(GameObject src, Transform? parent, bool worldPositionStays)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(src, map);
-        EngineObject Map(EngineObject o) => map.TryGetValue(o, out var m) ? m : o;
-        foreach (var (from, to) in map.ToArray())
-            if (from is Component fc && to is Component tc && fc is not Transform) RemapFields(fc.GetType(), tc, Map);
-        foreach (var to in map.Values)
-            if (to is Component c and not Transform) c.OnCloned();
-
+        var copy = CloneDetached(src);
         var engine = Engine.TryCurrent;
         if (parent != null)
         {
@@ -42,6 +35,19 @@ internal static class Cloner
             scene.AddRoot(copy);
             if (scene.isLoaded) engine.Lifecycle.BecameLive(copy);
         }
+        return copy;
+    }
+
+    /// <summary>Copies a hierarchy without putting it in any scene or under any parent (content loading).</summary>
+    internal static GameObject CloneDetached(GameObject src)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(src, map);
+        EngineObject Map(EngineObject o) => map.TryGetValue(o, out var m) ? m : o;
+        foreach (var (from, to) in map.ToArray())
+            if (from is Component fc && to is Component tc && fc is not Transform) RemapFields(fc.GetType(), tc, Map);
+        foreach (var to in map.Values)
+            if (to is Component c and not Transform) c.OnCloned();
         return copy;
     }
 

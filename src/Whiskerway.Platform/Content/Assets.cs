@@ -1,0 +1,62 @@
+namespace Whiskerway.Platform;
+
+/// <summary>
+/// Named assets that content refers to with {"asset": "Name"}: meshes, materials, sprites, clips and
+/// the like, registered by value or made on first use by a factory. Templates are found by the loader.
+/// </summary>
+public static class Assets
+{
+    private static readonly Dictionary<(Type, string), object> s_values = new();
+    private static readonly List<(Type Type, Func<string, object?> Make)> s_factories = new();
+
+    public static void Register<T>(string name, T value) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        s_values[(typeof(T), name)] = value;
+    }
+
+    /// <summary>Adds a maker for assets of a kind; it returns null for names it does not know. Made assets are kept.</summary>
+    public static void AddFactory<T>(Func<string, T?> make) where T : class => s_factories.Add((typeof(T), make));
+
+    public static T? Get<T>(string name) where T : class => (T?)Get(typeof(T), name);
+
+    public static bool TryGet<T>(string name, out T? value) where T : class
+    {
+        value = Get<T>(name);
+        return value != null;
+    }
+
+    /// <summary>The asset of this kind (or a kind derived from it) with this name, or null.</summary>
+    public static object? Get(Type type, string name)
+    {
+        if (s_values.TryGetValue((type, name), out var v)) return v;
+        foreach (var ((t, n), value) in s_values)
+            if (n == name && type.IsAssignableFrom(t)) return value;
+        foreach (var (t, make) in s_factories)
+        {
+            if (!type.IsAssignableFrom(t) && !t.IsAssignableFrom(type)) continue;
+            var made = make(name);
+            if (made != null && type.IsInstanceOfType(made))
+            {
+                s_values[(type, name)] = made;
+                return made;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Names registered for a kind, for messages.</summary>
+    public static IEnumerable<string> NamesOf(Type type) =>
+        s_values.Keys.Where(k => type.IsAssignableFrom(k.Item1)).Select(k => k.Item2).Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>True if any value or factory serves this kind.</summary>
+    public static bool Serves(Type type) =>
+        s_values.Keys.Any(k => type.IsAssignableFrom(k.Item1)) || s_factories.Exists(f => type.IsAssignableFrom(f.Type) || f.Type.IsAssignableFrom(type));
+
+    /// <summary>Forgets every registered asset and factory (tests).</summary>
+    public static void Clear()
+    {
+        s_values.Clear();
+        s_factories.Clear();
+    }
+}

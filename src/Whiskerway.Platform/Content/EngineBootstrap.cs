@@ -1,0 +1,32 @@
+namespace Whiskerway.Platform;
+
+/// <summary>Hooks content into an engine.</summary>
+public static class EngineBootstrap
+{
+    /// <summary>
+    /// Applies content/settings.json (layers, tags; registered as the <see cref="GameSettings"/> service),
+    /// registers the scene source for content/scenes and the <see cref="TemplateLibrary"/> service.
+    /// </summary>
+    public static ContentSceneSource UseContent(Engine engine, string contentRoot, Func<string, string?>? environment = null)
+    {
+        var settings = GameSettings.Load(contentRoot, environment);
+        settings.Apply(engine);
+        var store = new DirectoryContentStore(contentRoot);
+        var source = new ContentSceneSource(store);
+        engine.SetService(source.Templates);
+        engine.SetService(source);
+        engine.Scenes.AddSource(source);
+        return source;
+    }
+
+    /// <summary>The same, with content from any store (tests); settings are optional there.</summary>
+    public static ContentSceneSource UseContent(Engine engine, IContentStore store, GameSettings? settings = null)
+    {
+        settings?.Apply(engine);
+        var source = new ContentSceneSource(store);
+        engine.SetService(source.Templates);
+        engine.SetService(source);
+        engine.Scenes.AddSource(source);
+        return source;
+    }
+}

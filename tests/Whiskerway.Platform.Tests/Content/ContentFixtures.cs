@@ -1,0 +1,81 @@
+// Fields are set by the loader through reflection.
+#pragma warning disable CS0649
+
+using System.Numerics;
+
+namespace Whiskerway.Platform.Tests.Content;
+
+/// <summary>Components and data used by the loader tests' inline content.</summary>
+internal static class ContentFixtures
+{
+    internal enum Mood { Calm, Busy, Sleepy }
+
+    [Flags]
+    internal enum Sides { None = 0, Left = 1, Right = 2, Top = 4 }
+
+    internal sealed class Segment
+    {
+        public string label = "";
+        public float length;
+        public Transform? anchor;
+    }
+
+    internal sealed record Tier(int level, int price, string title = "none");
+
+    internal sealed class CxValues : Behaviour
+    {
+        public int count;
+        public float speed;
+        public double weight;
+        public byte small;
+        public bool flag;
+        public string text = "";
+        public Mood mood;
+        public Sides sides;
+        public Vector2 v2;
+        public Vector3 v3;
+        public Quaternion turn = Quaternion.Identity;
+        public Color tint;
+        public LayerMask mask;
+        public int[] numbers = [];
+        public List<string> words = new();
+        public List<Segment> segments = new();
+        public Tier? tier;
+        public Dictionary<string, int> prices = new();
+        public float? maybe;
+        public float Prop { get; set; }
+        public static int Awakened;
+
+        protected internal override void Awake() => Awakened++;
+    }
+
+    internal sealed class CxLinks : Behaviour
+    {
+        public GameObject? target;
+        public Transform? point;
+        public CxValues? values;
+        public Component? anyComponent;
+        public List<Transform> points = new();
+        public GameObject? prefab;
+        public CxValues? prefabValues;
+    }
+
+    internal sealed class CxReceiver : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        public void Ping() => Calls.Add("Ping");
+        public void Add(int n) => Calls.Add($"Add {n}");
+        public void Say(string s, Mood m) => Calls.Add($"Say {s} {m}");
+        public void Point(Transform t) => Calls.Add($"Point {t.name}");
+        public void Got(float f) => Calls.Add($"Got {f}");
+    }
+
+    internal sealed class CxTrigger : Behaviour
+    {
+        public GameEvent OnTrigEnter = new();
+        public readonly GameEvent OnRestore = new();
+        public GameEvent<float> OnValue = new();
+        public new string tag = "";
+    }
+}

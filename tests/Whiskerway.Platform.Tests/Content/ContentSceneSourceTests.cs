@@ -1,0 +1,57 @@
+using static Whiskerway.Platform.Tests.Content.ContentFixtures;
+
+namespace Whiskerway.Platform.Tests.Content;
+
+public class ContentSceneSourceTests
+{
+    [Fact]
+    public void A_refused_scene_leaves_nothing_behind_and_its_load_reports_why()
+    {
+        using var kit = new ContentTestKit();
+        kit.Template("Gem", """{"name":"Gem","components":[{"type":"CxValues"}]}""");
+        kit.Scene("Broken", """
+            {"objects":[
+              {"name":"Fine","components":[{"type":"CxValues"}]},
+              {"template":"Gem"},
+              {"name":"Bad","components":[{"type":"CxValues","speed":"fast"}]}
+            ]}
+            """);
+        CxValues.Awakened = 0;
+        var op = SceneManager.LoadSceneAsync("Broken", LoadSceneMode.Additive);
+        kit.Host.RunFrames(3);
+        Assert.True(op.isDone);
+        Assert.Contains("scenes/Broken.json: $.objects[2].components[0].speed: expected a number", op.error);
+        Assert.Null(SceneManager.GetSceneByName("Broken"));
+        Assert.Null(GameObject.Find("Fine"));
+        Assert.Null(GameObject.Find("Gem"));
+        Assert.Equal(0, CxValues.Awakened);
+        Assert.True(kit.Host.Engine.Log.Contains("could not be loaded"));
+    }
+
+    [Fact]
+    public void A_good_scene_loads_through_the_scene_manager_and_wakes_in_order()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("Good", """{"objects":[{"name":"A","components":[{"type":"CxValues"}]},{"name":"B","components":[{"type":"CxValues"}]}]}""");
+        CxValues.Awakened = 0;
+        Scene? loaded = null;
+        SceneManager.sceneLoaded += (s, _) => loaded = s;
+        Assert.True(kit.Host.Engine.Scenes.Exists("Good"));
+        SceneManager.LoadSceneAsync("Good", LoadSceneMode.Additive);
+        kit.Host.RunFrames(2);
+        Assert.Equal("Good", loaded?.name);
+        Assert.Equal(["A", "B"], loaded!.GetRootGameObjects().Select(r => r.name));
+        Assert.Equal(2, CxValues.Awakened);
+    }
+
+    [Fact]
+    public void Scenes_in_subfolders_are_found_by_name_and_a_name_used_twice_is_an_error()
+    {
+        using var kit = new ContentTestKit();
+        kit.Store.Add("scenes/levels/Level_01.json", """{"objects":[{"name":"A"}]}""");
+        Assert.Equal("A", kit.Load("Level_01").GetRootGameObjects()[0].name);
+        kit.Store.Add("scenes/other/Level_01.json", """{"objects":[]}""");
+        var e = Assert.Throws<ContentException>(() => kit.Build("Level_01"));
+        Assert.Contains("the name \"Level_01\" is used by scenes/levels/Level_01.json and scenes/other/Level_01.json", e.Message);
+    }
+}

@@ -1,0 +1,96 @@
+using static Whiskerway.Platform.Tests.Content.ContentFixtures;
+
+namespace Whiskerway.Platform.Tests.Content;
+
+public class LoaderEventTests
+{
+    private const string Wired = """
+        {"objects":[
+          {"name":"Zone","components":[{"type":"CxTrigger",
+            "OnTrigEnter":[
+              {"target":"Flag","method":"Ping"},
+              {"target":"Flag","method":"Add","args":[3]},
+              {"target":"Flag","component":"CxReceiver","method":"Say","args":["hi","Busy"]},
+              {"target":"Flag","method":"Point","args":[{"ref":"Zone"}]},
+              {"target":"Flag/Popup","method":"SetActive","args":[true]},
+              {"target":"Flag","method":"enabled","args":[false]}],
+            "OnRestore":[{"target":"Flag","method":"Ping"}],
+            "OnValue":[{"target":"Flag","method":"Got"},{"target":"Flag","method":"Got","args":[9]}]}]},
+          {"name":"Flag","components":[{"type":"CxReceiver"}],"children":[{"name":"Popup","active":false}]}
+        ]}
+        """;
+
+    [Fact]
+    public void Wired_calls_run_in_order_with_their_arguments_and_before_code_listeners()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("E", Wired);
+        var s = kit.Load("E");
+        var zone = ContentTestKit.Root(s, "Zone").GetComponent<CxTrigger>()!;
+        var flag = ContentTestKit.Root(s, "Flag");
+        var receiver = flag.GetComponent<CxReceiver>()!;
+        zone.OnTrigEnter.AddListener(() => receiver.Calls.Add("code"));
+
+        zone.OnTrigEnter.Invoke();
+        Assert.Equal(["Ping", "Add 3", "Say hi Busy", "Point Zone", "code"], receiver.Calls);
+        Assert.True(flag.transform.Find("Popup")!.gameObject.activeSelf);
+        Assert.False(receiver.enabled);
+
+        receiver.Calls.Clear();
+        zone.OnRestore.Invoke(); // a readonly event field made by the class gets the calls too
+        zone.OnValue.Invoke(2.5f);
+        Assert.Equal(["Ping", "Got 2.5", "Got 9"], receiver.Calls);
+
+        zone.OnTrigEnter.RemoveAllListeners();
+        Assert.Equal(6, zone.OnTrigEnter.GetPersistentEventCount());
+        Assert.Equal(0, zone.OnTrigEnter.ListenerCount);
+    }
+
+    [Fact]
+    public void A_call_to_a_destroyed_target_is_skipped_and_a_failing_listener_does_not_stop_the_rest()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("E", Wired);
+        var s = kit.Load("E");
+        var zone = ContentTestKit.Root(s, "Zone").GetComponent<CxTrigger>()!;
+        var flag = ContentTestKit.Root(s, "Flag");
+        EngineObject.DestroyImmediate(flag);
+        int after = 0;
+        zone.OnTrigEnter.AddListener(() => throw new InvalidOperationException("boom"));
+        zone.OnTrigEnter.AddListener(() => after++);
+        zone.OnTrigEnter.Invoke();
+        Assert.Equal(1, after);
+        Assert.True(kit.Host.Engine.Log.Contains("boom"));
+        Assert.Throws<AggregateException>(() => kit.Host.RunFrames(1)); // the test host reports it after the frame
+    }
+
+    [Fact]
+    public void Listeners_can_remove_themselves_while_the_event_runs()
+    {
+        var ev = new GameEvent();
+        var calls = new List<string>();
+        Action? once = null;
+        once = () => { calls.Add("once"); ev.RemoveListener(once!); };
+        ev.AddListener(once);
+        ev.AddListener(() => calls.Add("always"));
+        ev.Invoke();
+        ev.Invoke();
+        Assert.Equal(["once", "always", "always"], calls);
+    }
+
+    [Fact]
+    public void Copying_a_template_remaps_wired_targets_to_the_copy()
+    {
+        using var kit = new ContentTestKit();
+        kit.Template("Door", """
+            {"name":"Door","components":[{"type":"CxTrigger","OnTrigEnter":[{"target":"Bell","method":"Ping"}]}],
+             "children":[{"name":"Bell","components":[{"type":"CxReceiver"}]}]}
+            """);
+        var a = kit.Templates.Instantiate("Door");
+        var b = kit.Templates.Instantiate("Door");
+        a.GetComponent<CxTrigger>()!.OnTrigEnter.Invoke();
+        Assert.Equal(["Ping"], a.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
+        Assert.Empty(b.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
+        Assert.Empty(kit.Templates.Get("Door").transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Reflection;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Tests.Content;
+
+/// <summary>Every scene and template under content/ loads with the game's components.</summary>
+public class ContentCheckTests
+{
+    [Fact]
+    public void Every_scene_and_template_loads()
+    {
+        ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
+        using var host = new HeadlessHost();
+        var source = EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        var problems = new List<string>();
+        foreach (var name in source.Templates.Names)
+        {
+            try { source.Templates.Get(name); }
+            catch (ContentException e) { problems.Add(e.Message); }
+        }
+        foreach (var name in source.Names)
+        {
+            try { source.BuildDetached(name); }
+            catch (ContentException e) { problems.Add(e.Message); }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n\n", problems));
+        Assert.Contains("Sandbox", source.Names);
+    }
+}
