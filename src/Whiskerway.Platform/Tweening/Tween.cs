@@ -54,17 +54,20 @@ public static class Tween
 
     /// <summary>Kills every tween with this id or target; returns how many. With <paramref name="complete"/>
     /// they jump to their end values and call their complete callbacks first.</summary>
-    public static int Kill(object idOrTarget, bool complete = false) =>
+    public static int Kill(object? idOrTarget, bool complete = false) =>
         Engine.TryCurrent?.GetSystem<TweenSystem>().Kill(idOrTarget, complete) ?? 0;
 
     public static int KillAll(bool complete = false) => Engine.TryCurrent?.GetSystem<TweenSystem>().KillAll(complete) ?? 0;
 
     /// <summary>True if an active tween has this id or target.</summary>
-    public static bool IsTweening(object idOrTarget) =>
+    public static bool IsTweening(object? idOrTarget) =>
         Engine.TryCurrent?.GetSystem<TweenSystem>().IsTweening(idOrTarget) ?? false;
 
     /// <summary>Active tweens of the running engine.</summary>
     public static int ActiveCount => Engine.TryCurrent?.GetSystem<TweenSystem>().ActiveCount ?? 0;
+
+    /// <summary>Compiles the tween code paths ahead of play (call while loading).</summary>
+    public static void WarmUp() => System.WarmUp();
 
     internal static T Add<T>(T tween) where T : Tweener => System.Add(tween);
 }

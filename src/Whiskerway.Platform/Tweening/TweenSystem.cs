@@ -75,8 +75,10 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>Kills every active tween with this id or target; returns how many.</summary>
-    public int Kill(object idOrTarget, bool complete = false)
+    public int Kill(object? idOrTarget, bool complete = false)
     {
+        // No id means no match: a null must not hit every tween that has no target.
+        if (idOrTarget is null) return 0;
         int killed = 0;
         _passes++;
         try
@@ -113,8 +115,40 @@ public sealed class TweenSystem : IFrameSystem
         return killed;
     }
 
-    public bool IsTweening(object idOrTarget)
+    /// <summary>
+    /// Runs the tween code paths once on throwaway values, so the first real tween of a level does not
+    /// stall a frame while it compiles. Call while loading; nothing is left running.
+    /// </summary>
+    public void WarmUp()
     {
+        foreach (var ease in Enum.GetValues<Ease>()) Easing.Evaluate(ease, 0.5f);
+        float f = 0;
+        System.Numerics.Vector2 v2 = default;
+        System.Numerics.Vector3 v3 = default;
+        var q = System.Numerics.Quaternion.Identity;
+        var c = Color.white;
+        Tweener[] tweens =
+        [
+            new ValueTweener<float, FloatOps>(() => f, x => f = x, 1f, 0.5f, DefaultEase),
+            new ValueTweener<System.Numerics.Vector2, Vector2Ops>(() => v2, x => v2 = x, System.Numerics.Vector2.One, 0.5f, DefaultEase),
+            new ValueTweener<System.Numerics.Vector3, Vector3Ops>(() => v3, x => v3 = x, System.Numerics.Vector3.One, 0.5f, DefaultEase),
+            new ValueTweener<System.Numerics.Vector3, ShortEulerOps>(() => v3, x => v3 = x, new(0, 90, 0), 0.5f, DefaultEase),
+            new ValueTweener<System.Numerics.Quaternion, QuaternionOps>(() => q, x => q = x, MathUtil.Euler(0, 90, 0), 0.5f, DefaultEase),
+            new ValueTweener<Color, ColorOps>(() => c, x => c = x, Color.clear, 0.5f, DefaultEase),
+            new EmptyTweener(0.5f),
+        ];
+        foreach (var t in tweens)
+        {
+            t.SetLoops(3, LoopType.Incremental).SetRelative().OnUpdate(static () => { });
+            t.Advance(0.3);
+            t.Advance(0.3);
+            t.Complete();
+        }
+    }
+
+    public bool IsTweening(object? idOrTarget)
+    {
+        if (idOrTarget is null) return false;
         foreach (var t in _tweens)
             if (!t._dead && t.Matches(idOrTarget)) return true;
         return false;

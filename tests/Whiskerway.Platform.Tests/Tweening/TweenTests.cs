@@ -17,6 +17,8 @@ public class TweenTests
     public void A_tween_reaches_its_end_exactly_and_uses_the_default_ease_unless_told()
     {
         using var host = new HeadlessHost();
+        Tween.WarmUp();
+        Assert.Equal(0, Tween.ActiveCount);
         var plain = new Box();
         var linear = new Box();
         Tween.To(() => plain.X, v => plain.X = v, 10f, 1f);
@@ -110,6 +112,7 @@ public class TweenTests
         host.RunFor(0.25f);
 
         Assert.True(Tween.IsTweening("NoiseAudio"));
+        Assert.Equal(0, Tween.Kill(null)); // not "every tween without a target"
         Assert.Equal(1, Tween.Kill("NoiseAudio"));
         Assert.Equal(1, Tween.Kill(target));
         Assert.Equal(1, Tween.Kill(7, complete: true));
