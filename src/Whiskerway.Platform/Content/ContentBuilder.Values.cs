@@ -330,6 +330,7 @@ internal sealed partial class ContentBuilder
                 if (!consumed.Contains(p.Name)) SetMember(obj, t, p.Name, p.Value, Prop(path, p.Name), _holder);
         }
         finally { if (t.IsValueType) _structDepth--; }
+        Cloner.MarkData(obj);
         value = obj;
         return true;
     }

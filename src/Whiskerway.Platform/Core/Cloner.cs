@@ -142,7 +142,66 @@ internal static class Cloner
                     foreach (var e in list) copy.Add(e == null ? null : CopyValue(e, map));
                     return copy;
                 }
-            default: return v;
+            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                {
+                    var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
+                    foreach (DictionaryEntry e in dict) copy[e.Key] = e.Value == null ? null : CopyValue(e.Value, map);
+                    return copy;
+                }
+            default:
+                return IsCopiedData(v) ? CopyData(v, map) : v;
         }
     }
+
+    // Plain data read from content (or marked [Serializable]) belongs to its component: each copy gets
+    // its own, with references into the copied hierarchy remapped. Other objects (assets) stay shared.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> s_contentData = new();
+    [ThreadStatic] private static Dictionary<object, object>? s_dataCopies;
+
+    /// <summary>Marks an object made by the content loader as plain data owned by its holder.</summary>
+    internal static void MarkData(object data)
+    {
+        if (!data.GetType().IsValueType) s_contentData.AddOrUpdate(data, data);
+    }
+
+    private static bool IsCopiedData(object v)
+    {
+        var t = v.GetType();
+        if (!t.IsClass || v is Delegate) return false;
+        if (s_contentData.TryGetValue(v, out _)) return true;
+        if (!t.IsDefined(typeof(SerializableAttribute), false)) return false;
+        var asm = t.Assembly.GetName().Name ?? "";
+        return t.Assembly != typeof(object).Assembly && !asm.StartsWith("System", StringComparison.Ordinal) && !asm.StartsWith("Microsoft", StringComparison.Ordinal);
+    }
+
+    private static object CopyData(object v, Func<EngineObject, EngineObject> map)
+    {
+        bool outer = s_dataCopies == null;
+        s_dataCopies ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            if (s_dataCopies.TryGetValue(v, out var done)) return done;
+            var copy = CloneObject(v);
+            s_dataCopies[v] = copy;
+            if (s_contentData.TryGetValue(v, out _)) s_contentData.AddOrUpdate(copy, copy);
+            for (var t = v.GetType(); t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.FieldType.IsValueType && !f.FieldType.IsGenericType) continue;
+                    var fv = f.GetValue(copy);
+                    if (fv == null || fv is Delegate) continue;
+                    var nv = CopyValue(fv, map);
+                    if (!ReferenceEquals(nv, fv)) f.SetValue(copy, nv);
+                }
+            return copy;
+        }
+        finally
+        {
+            if (outer) s_dataCopies = null;
+        }
+    }
+
+    private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object CloneObject(object v) => s_memberwiseClone.Invoke(v, null)!;
 }

@@ -140,4 +140,26 @@ public class LoaderReferenceTests
         Assert.Equal(1, CxValues.Awakened);
         Assert.Same(copy, GameObject.Find("Sleeper"));
     }
+
+    [Fact]
+    public void Each_copy_of_a_template_owns_its_plain_data_with_references_remapped()
+    {
+        using var kit = new ContentTestKit();
+        kit.Template("Track", """
+            {"name":"Track","components":[{"type":"CxValues",
+               "segments":[{"label":"up","anchor":{"ref":"Start"}}],"prices":{"hat":1}}],
+             "children":[{"name":"Start"}]}
+            """);
+        var a = kit.Templates.Instantiate("Track");
+        var b = kit.Templates.Instantiate("Track");
+        var va = a.GetComponent<CxValues>()!;
+        va.segments[0].label = "changed";
+        va.prices["hat"] = 99;
+
+        var template = kit.Templates.Get("Track").GetComponent<CxValues>()!;
+        Assert.Equal(["up", "up"], new[] { template, b.GetComponent<CxValues>()! }.Select(v => v.segments[0].label));
+        Assert.Equal(1, b.GetComponent<CxValues>()!.prices["hat"]);
+        Assert.Same(a.transform.Find("Start"), va.segments[0].anchor);
+        Assert.Same(b.transform.Find("Start"), b.GetComponent<CxValues>()!.segments[0].anchor);
+    }
 }
