@@ -32,6 +32,7 @@ public abstract class Tweener
     private bool _relative;
     private bool _started;
     private bool _paused;
+    private bool _finishing;
     private Action? _onStart, _onUpdate, _onComplete, _onKill;
 
     private protected Tweener(float duration, Ease ease)
@@ -260,6 +261,8 @@ public abstract class Tweener
     /// <summary>Sets the value the last cycle ends on, then completes and dies.</summary>
     private void Finish()
     {
+        if (_finishing) return;
+        _finishing = true;
         int total = _loops >= 0 ? _loops : _completedLoops + 1;
         if (_duration <= 0 && _loops < 0) total = 1;
         while (_completedLoops < total - 1)
@@ -271,6 +274,7 @@ public abstract class Tweener
         _elapsed = Math.Max(_elapsed, _duration * total);
         ApplyCycle(1.0, total - 1);
         _onUpdate?.Invoke();
+        if (_dead) return; // killed by its own update callback: no completion
         Call(_onComplete);
         Die();
     }

@@ -275,6 +275,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_that_ends_itself_from_its_own_callbacks_completes_at_most_once()
+    {
+        using var host = new HeadlessHost();
+        Box a = new(), b = new();
+        int aCompletes = 0, bCompletes = 0;
+        Tweener? ta = null, tb = null;
+        ta = Linear(a, 1f, 0.2f).SetId("a").OnComplete(() => { aCompletes++; Tween.Kill("a", complete: true); ta!.Complete(); });
+        tb = Linear(b, 1f, 0.2f).OnUpdate(() => { if (b.X >= 1f) tb!.Kill(); }).OnComplete(() => bCompletes++);
+        host.RunFor(0.5f);
+        Assert.Equal(1, aCompletes);
+        Assert.Equal(0, bCompletes);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+
+    [Fact]
     public void Pause_holds_the_value_and_a_zero_length_tween_completes_on_its_first_frame()
     {
         using var host = new HeadlessHost();
