@@ -31,7 +31,7 @@ public sealed partial class GameController
         ResetCameraForLevel();
 
         sceneRefs = new SceneReferences { sceneRootObjects = roots };
-        BindLevelObjects(scene, roots, levelString);
+        BindLevelObjects(roots, levelString);
 
         timerLevelBar = 0f;
         if (progressBarUI) progressBarUI!.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 0.1f);
@@ -128,23 +128,13 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// The sampled path parameter nearest to <paramref name="point"/>: samples at 0.0001, 0.0001 + step, …
+    /// The sampled path fraction nearest to <paramref name="point"/>: samples at 0.0001, 0.0001 + step, …
     /// below 1; of equal distances the first wins. 0 without a path.
     /// </summary>
-    public static float GetPercentAtPointOnPath(Func<float, Vector3>? path, Vector3 point, float step)
+    public static float GetPercentAtPointOnPath(BezierPath? path, Vector3 point, float step)
     {
-        if (path == null || step <= 0f) return 0f;
-        float best = float.PositiveInfinity, result = 0f;
-        for (float t = 0.0001f; t < 1f; t += step)
-        {
-            float d = Vector3.Distance(point, path(t));
-            if (d < best)
-            {
-                best = d;
-                result = t;
-            }
-        }
-        return result;
+        if (!path || !(step > 0f)) return 0f;
+        return path!.GetPercentAtPointOnPath(point, step);
     }
 
     /// <summary>Refreshes the progress bar once a second while play is on.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 
 namespace Whiskerway.Session;
 
@@ -13,51 +14,181 @@ public sealed partial class GameController
     partial void OnJoystickTutor();
     partial void SetControlTarget(IHamster hamster);
 
-    /// <summary>Interface input on or off (no button reacts during a transition).</summary>
+    public EventSystem? eventSystemUI;
+    public Canvas? canvasMain;
+    public Button? btnRestart;
+    public Button? btnBack;
+    public TextMesh? textLose;
+    public Text? textLevel;
+    public Text? txtLocalScore;
+    public Camera? cameraGame;
+    public CameraView? vCamera;
+    public AudioMixerGroup? audioMixer_Master;
+    public ParticleSystem? fxSnowFall;
+    public ParticleSystem? fxLeafFall;
+
+    private FollowCamera? _transposerCamera;
+
+    /// <summary>The follow camera; it follows the hamster's head.</summary>
+    public CameraView? VCamera => vCamera;
+
+    /// <summary>The follow camera's framing (camera distance, horizontal screen position).</summary>
+    public FollowCamera? TransposerCamera
+    {
+        get
+        {
+            if (!_transposerCamera && vCamera) _transposerCamera = vCamera!.Framing;
+            return _transposerCamera;
+        }
+    }
+
+    /// <summary>Whether interface input is on (no button reacts during a transition).</summary>
     public bool InterfaceInput { get; private set; } = true;
 
     /// <summary>The global listener volume (0 while a level loads).</summary>
-    public float ListenerVolume { get; private set; } = 1f;
+    public float ListenerVolume => AudioListener.volume;
 
     public Vector3 Gravity { get; private set; } = new(0f, -9.81f, 0f);
 
-    private void SetInterfaceInput(bool on) => InterfaceInput = on;
+    /// <summary>How often the store review was asked for (the prompt decides whether to show).</summary>
+    public int StoreReviewRequests { get; private set; }
 
-    private void SetListenerVolume(float v) => ListenerVolume = v;
+    private void SetInterfaceInput(bool on)
+    {
+        InterfaceInput = on;
+        if (eventSystemUI) eventSystemUI!.enabled = on;
+    }
+
+    private static void SetListenerVolume(float v) => AudioListener.volume = v;
+
+    /// <summary>Silences (-80 dB) or restores (0 dB) the exposed volume mixerName + "Volume".</summary>
+    public void MuteAudio(string mixerName, bool b)
+    {
+        if (audioMixer_Master != null) audioMixer_Master.audioMixer.SetFloat(mixerName + "Volume", b ? AudioMixer.SilentDecibels : 0f);
+    }
 
     public void MuteGlobalAudio(bool b) => SetListenerVolume(b ? 0f : 1f);
 
     private void SetGravity(float gravity) => Gravity = new Vector3(0f, gravity, 0f);
 
-    private void ShowLocalScore(int value) { }
+    private void ShowLocalScore(int value)
+    {
+        if (txtLocalScore) txtLocalScore!.text = value.ToString();
+    }
 
-    private void CaptureCameraRotation() { }
+    private void CaptureCameraRotation()
+    {
+        if (vCamera) cameraRotationInit = vCamera!.transform.localEulerAngles;
+    }
 
-    private void ResetCameraForLevel() { }
+    private void ResetCameraForLevel()
+    {
+        if (vCamera) vCamera!.transform.localEulerAngles = cameraRotationInit;
+        if (TransposerCamera) TransposerCamera!.cameraDistance = 10f;
+    }
 
-    private void FollowHamster(IHamster hamster, float cameraSpeed) { }
+    private void FollowHamster(IHamster hamster, float cameraSpeed)
+    {
+        if (!vCamera) return;
+        vCamera!.enabled = true;
+        vCamera.Follow = hamster.transform.Find("Head") ?? hamster.GetHeadTrans();
+        var framing = TransposerCamera;
+        if (!framing) return;
+        float s = hamster.Direction switch { 1 => 0.4f, -1 => 0.6f, _ => 0.5f };
+        if (cameraSpeed != 0f)
+        {
+            // Eases from wherever the framing is at each step, so a running approach is taken over smoothly.
+            Tween.Value(0f, 1f, cameraSpeed, t => framing!.screenX += MathUtil.Clamp01(t) * (s - framing.screenX))
+                .SetEase(Ease.OutCubic).SetTarget(framing);
+        }
+        else framing!.screenX = s;
+    }
 
-    private void SetFramingScreenX(float x) { }
+    private void SetFramingScreenX(float x)
+    {
+        if (TransposerCamera) TransposerCamera!.screenX = x;
+    }
 
-    private void StopCameraFollow() { }
+    private void StopCameraFollow()
+    {
+        if (!vCamera) return;
+        vCamera!.Follow = null;
+        vCamera.enabled = false;
+    }
 
-    private void SwitchShadowsOff(GameObject enviro) { }
+    private static void SwitchShadowsOff(GameObject enviro)
+    {
+        var light = enviro.GetComponentInChildren<Light>(true);
+        if (light) light!.shadows = LightShadows.None;
+    }
 
-    private void HideRestartButton() { }
+    private void HideRestartButton()
+    {
+        if (btnRestart) btnRestart!.gameObject.SetActive(false);
+    }
 
-    private void ShowLoseCaption(Vector3 last) { }
+    private void ShowLoseCaption(Vector3 last)
+    {
+        if (!textLose) return;
+        var t = textLose!.transform;
+        var cam = vCamera ? vCamera!.transform.position : last - new Vector3(0f, 0f, 10f);
+        t.localScale = Vector3.One;
+        textLose.gameObject.SetActive(true);
+        var forward = last - cam;
+        if (forward.LengthSquared() > 1e-8f) t.forward = forward;
+        t.position = (last + cam) * 0.5f;
+        t.TweenScale(0.5f, 0.5f).SetEase(Ease.OutElastic);
+    }
 
-    private void HideLoseCaption() { }
+    private void HideLoseCaption()
+    {
+        if (textLose) textLose!.gameObject.SetActive(false);
+    }
 
-    private void BindLevelObjects(Scene scene, GameObject[] roots, string levelString) { }
+    private void BindLevelObjects(GameObject[] roots, string levelString)
+    {
+        var path = FirstRoot(roots, "Path Progress");
+        sceneRefs.progressPath = path ? path!.GetComponent<BezierPath>() : null;
+        var caption = FirstRoot(roots, "Level Text");
+        sceneRefs.txtLevel = caption ? caption!.GetComponentInChildren<TextMesh>(true) : null;
+        if (sceneRefs.txtLevel) sceneRefs.txtLevel!.text = levelString;
+    }
 
-    private void BindLevelButtons(Action? restartCallback, Action? backCallback) { }
+    private void BindLevelButtons(Action? restartCallback, Action? backCallback)
+    {
+        if (btnRestart)
+        {
+            btnRestart!.onClick.RemoveAllListeners();
+            if (restartCallback != null) btnRestart.onClick.AddListener(restartCallback);
+        }
+        if (btnBack)
+        {
+            btnBack!.onClick.RemoveAllListeners();
+            if (backCallback != null) btnBack.onClick.AddListener(backCallback);
+        }
+    }
 
-    private void ApplyLevelLook() { }
+    private void ApplyLevelLook()
+    {
+        var c = levelData.colorFog;
+        if (cameraGame) cameraGame!.backgroundColor = c;
+        RenderSettings.fog = levelData.fog;
+        RenderSettings.fogColor = c;
+        RenderSettings.fogStartDistance = levelData.fogStart;
+        RenderSettings.fogEndDistance = levelData.fogEnd;
+    }
 
-    private void ShowLevelCaption() { }
+    private void ShowLevelCaption()
+    {
+        if (!textLevel) return;
+        int level = Level;
+        textLevel!.text = level == 0 ? "" : LocalizedLevelWord() + " " + level;
+    }
 
-    private void RequestStoreReview() { }
+    private static string LocalizedLevelWord() => "Level";
 
-    private (IReadOnlyList<int> Cloth, IReadOnlyList<int> Accessory)? WardrobePrices() => null;
+    private void RequestStoreReview() => StoreReviewRequests++;
+
+    private (IReadOnlyList<int> Cloth, IReadOnlyList<int> Accessory)? WardrobePrices() =>
+        (skinDataBase.priceListClothes, skinDataBase.priceListAccessories);
 }

@@ -6,6 +6,8 @@ namespace Whiskerway.Session;
 public sealed class SceneReferences
 {
     public GameObject[] sceneRootObjects = [];
-    /// <summary>The level's progress path: the world point at a fraction of the path.</summary>
-    public Func<float, System.Numerics.Vector3>? progressPath;
+    /// <summary>The path on the first root named "Path Progress".</summary>
+    public BezierPath? progressPath;
+    /// <summary>The caption on the first root named "Level Text".</summary>
+    public TextMesh? txtLevel;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Catalogue;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.Support;
@@ -66,8 +67,11 @@ public sealed class SessionFixture : IDisposable
     {
         FakeHamster.Build("Hamster 0");
         new GameObject("Path Progress");
-        new GameObject("Level Text");
-        new GameObject("Enviro");
+        new GameObject("Level Text").AddComponent<TextMesh>();
+        var enviro = new GameObject("Enviro");
+        var sun = new GameObject("Sun");
+        sun.transform.SetParent(enviro.transform, false);
+        sun.AddComponent<Light>();
         new GameObject("Floor");
         ExtraLevelContent?.Invoke(scene, name);
     });
@@ -99,7 +103,22 @@ public sealed class SessionFixture : IDisposable
         templates.SetActive(false);
         var template = FakeHamster.Build("Hamster", templates.transform);
 
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        var view = new GameObject("Follow Camera");
+        view.AddComponent<FollowCamera>();
+        var vcam = view.AddComponent<CameraView>();
+        view.transform.localEulerAngles = new Vector3(10f, 0f, 0f);
+
         var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc.eventSystemUI = events;
+        gc.cameraGame = camera;
+        gc.vCamera = vcam;
+        gc.btnRestart = Child(ui.transform, "Restart").AddComponent<Button>();
+        gc.textLevel = Child(ui.transform, "LevelCaption").AddComponent<Text>();
+        gc.txtLocalScore = Child(ui.transform, "LocalScore").AddComponent<Text>();
+        gc.textLose = new GameObject("Lose Text").AddComponent<TextMesh>();
+        gc.textLose.gameObject.SetActive(false);
         gc.tempContainer = temp.transform;
         gc.hamsterTemplate = template.gameObject;
         gc.quitGameUI = quit;
