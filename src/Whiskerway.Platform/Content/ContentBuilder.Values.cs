@@ -10,7 +10,7 @@ internal sealed partial class ContentBuilder
 {
     private sealed record RefFixup(string Path, string? Component, int Index, Type Type, GameObject? Holder, string JsonPath, Action<object?> Assign);
 
-    private sealed record EventFixup(GameEventBase Event, JsonElement Calls, string JsonPath, GameObject? Holder);
+    private sealed record EventFixup(object Event, JsonElement Calls, string JsonPath, GameObject? Holder);
 
     private readonly List<RefFixup> _refs = new();
     private readonly List<EventFixup> _events = new();
@@ -70,10 +70,10 @@ internal sealed partial class ContentBuilder
             return ReadVector(e, 3, path, "Euler angles in degrees [x, y, z]", f => MathUtil.Euler(new Vector3(f[0], f[1], f[2])), out value);
         if (t == typeof(Color)) return ReadColor(e, path, out value);
         if (t == typeof(LayerMask)) return ReadLayerMask(e, path, out value);
-        if (typeof(GameEventBase).IsAssignableFrom(t))
+        if (IsEventType(t) && e.ValueKind == JsonValueKind.Array)
         {
-            if (t.IsAbstract) return Fail(path, $"{t.Name} is abstract; declare the field as GameEvent or GameEvent<T>");
-            var ev = (GameEventBase)Activator.CreateInstance(t)!;
+            if (t.IsAbstract || t.GetConstructor(Type.EmptyTypes) == null) return Fail(path, $"{t.Name} cannot be made here; declare the field as GameEvent or GameEvent<T>");
+            var ev = Activator.CreateInstance(t)!;
             AddEventCalls(ev, e, path, _holder);
             value = ev;
             return true;
@@ -421,7 +421,14 @@ internal sealed partial class ContentBuilder
 
     // ---- events ----
 
-    private void AddEventCalls(GameEventBase ev, JsonElement calls, string path, GameObject? holder)
+    /// <summary>A <see cref="GameEventBase"/>, or any event type with AddListener(Action) or AddListener(Action&lt;T&gt;).</summary>
+    private static bool IsEventType(Type t) => typeof(GameEventBase).IsAssignableFrom(t) || ListenerAdder(t) != null;
+
+    private static MethodInfo? ListenerAdder(Type t) =>
+        t.GetMethods(BindingFlags.Instance | BindingFlags.Public).FirstOrDefault(m => m.Name == "AddListener" && m.GetParameters() is [var p]
+            && (p.ParameterType == typeof(Action) || p.ParameterType.IsGenericType && p.ParameterType.GetGenericTypeDefinition() == typeof(Action<>)));
+
+    private void AddEventCalls(object ev, JsonElement calls, string path, GameObject? holder)
     {
         if (calls.ValueKind != JsonValueKind.Array)
         {
@@ -434,7 +441,21 @@ internal sealed partial class ContentBuilder
 
     private void BindEvent(EventFixup f)
     {
-        var argType = EventArgumentType(f.Event.GetType());
+        Type? argType;
+        Action<PersistentCall> add;
+        if (f.Event is GameEventBase ge)
+        {
+            argType = EventArgumentType(ge.GetType());
+            add = ge.AddPersistent;
+        }
+        else
+        {
+            // Another event type: the call becomes a listener (it is not copied with the object).
+            var adder = ListenerAdder(f.Event.GetType())!;
+            var pt = adder.GetParameters()[0].ParameterType;
+            argType = pt.IsGenericType ? pt.GetGenericArguments()[0] : null;
+            add = call => adder.Invoke(f.Event, [argType == null ? (Action)(() => call.Invoke(null)) : MakeListener(argType, call)]);
+        }
         int i = 0;
         foreach (var call in f.Calls.EnumerateArray())
         {
@@ -470,9 +491,15 @@ internal sealed partial class ContentBuilder
             var go = FindByPath(target.GetString()!, f.Holder, path + ".target");
             if (go == null) continue;
             var bound = Bind(go, component, method.GetString()!, args, argType, path, f.Holder);
-            if (bound != null) f.Event.AddPersistent(bound);
+            if (bound != null) add(bound);
         }
     }
+
+    private static Delegate MakeListener(Type argType, PersistentCall call) =>
+        (Delegate)typeof(ContentBuilder).GetMethod(nameof(Listener), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(argType).Invoke(null, [call])!;
+
+    private static Action<T> Listener<T>(PersistentCall call) => value => call.Invoke(value);
 
     private static Type? EventArgumentType(Type t)
     {

@@ -379,7 +379,7 @@ internal sealed partial class ContentBuilder
         bool readOnly = member is FieldInfo { IsInitOnly: true };
 
         // An event field made by the class (often readonly) gets the wired calls added to it.
-        if (typeof(GameEventBase).IsAssignableFrom(memberType) && Get(member, target) is GameEventBase existing)
+        if (IsEventType(memberType) && Get(member, target) is { } existing)
         {
             AddEventCalls(existing, value, path, holder);
             return;

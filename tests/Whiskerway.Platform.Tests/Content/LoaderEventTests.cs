@@ -1,3 +1,4 @@
+using Whiskerway.Platform.UI;
 using static Whiskerway.Platform.Tests.Content.ContentFixtures;
 
 namespace Whiskerway.Platform.Tests.Content;
@@ -92,5 +93,20 @@ public class LoaderEventTests
         Assert.Equal(["Ping"], a.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
         Assert.Empty(b.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
         Assert.Empty(kit.Templates.Get("Door").transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
+    }
+
+    [Fact]
+    public void Events_of_other_kinds_get_the_wired_calls_as_listeners()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("B", """
+            {"objects":[
+              {"name":"Restart","components":[{"type":"Button","onClick":[{"target":"Flag","method":"Add","args":[1]}]}]},
+              {"name":"Flag","components":[{"type":"CxReceiver"}]}
+            ]}
+            """);
+        var roots = kit.Build("B");
+        roots[0].GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(["Add 1"], roots[1].GetComponent<CxReceiver>()!.Calls);
     }
 }
