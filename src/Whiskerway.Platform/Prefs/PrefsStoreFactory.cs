@@ -86,24 +86,33 @@ public static class PrefsStoreFactory
     private static PrefsOpenResult InMemory(string path, string reason, Action<string> log)
     {
         var memory = new MemoryPrefsStore();
-        try
+        if (File.Exists(path))
         {
-            if (File.Exists(path))
+            // In a read-only folder SQLite cannot make the log's index file; an immutable look needs none.
+            string[] sources = { SqlitePrefsStore.ConnectionString(path, SqliteOpenMode.ReadOnly), ImmutableSource(path) };
+            foreach (string source in sources)
             {
-                using var db = new SqliteConnection(SqlitePrefsStore.ConnectionString(path, SqliteOpenMode.ReadOnly));
-                db.Open();
-                SqlitePrefsStore.CheckIntact(db);
-                SqlitePrefsStore.LoadInto(db, memory);
+                try
+                {
+                    using var db = new SqliteConnection(source);
+                    db.Open();
+                    SqlitePrefsStore.CheckIntact(db);
+                    SqlitePrefsStore.LoadInto(db, memory);
+                    break;
+                }
+                catch (Exception e) when (e is SqliteException or PrefsFileDamagedException or IOException or UnauthorizedAccessException)
+                {
+                    memory.DeleteAll();
+                }
             }
-        }
-        catch (Exception e) when (e is SqliteException or PrefsFileDamagedException or IOException or UnauthorizedAccessException)
-        {
-            memory.DeleteAll();
         }
         log($"prefs: cannot write {path} ({reason}); " +
             (memory.Count > 0 ? $"loaded {memory.Count} saved values, " : "") + "progress will not be saved");
         return new PrefsOpenResult(memory, path, null, NotSavedNotice);
     }
+
+    private static string ImmutableSource(string path) =>
+        new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
 
     /// <summary>Renames the file and its journal files to one free time-stamped name; all or nothing.</summary>
     private static string MoveAside(string path, DateTimeOffset utcNow)

@@ -64,9 +64,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             }
             Execute(db, "PRAGMA synchronous = NORMAL");
             Execute(db, Schema);
-            // Fails at once on a read-only file or folder instead of at the first write.
-            Execute(db, "BEGIN IMMEDIATE");
-            Execute(db, "ROLLBACK");
+            // A real write (the format number), so a read-only file or folder fails here and not at
+            // the game's first write.
+            Execute(db, "PRAGMA user_version = 1");
             LoadInto(db, _values);
 
             _putInt = Prepare(db, Upsert, SqliteType.Integer);

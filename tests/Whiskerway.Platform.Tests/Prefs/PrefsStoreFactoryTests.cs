@@ -166,6 +166,62 @@ public sealed class PrefsStoreFactoryTests : IDisposable
         if (place == "store is a folder") Assert.True(Directory.Exists(DbPath));
     }
 
+    [Fact]
+    public void A_read_only_save_is_played_from_memory_with_what_it_holds()
+    {
+        using (var store = new SqlitePrefsStore(DbPath))
+        {
+            store.SetInt("Coins", 7);
+            store.SetString("Skin.Body", "gold");
+        }
+        byte[] before = File.ReadAllBytes(DbPath);
+        if (!ReadOnly(true)) return; // no way to make a read-only folder here
+        try
+        {
+            var result = Open();
+            Assert.IsType<MemoryPrefsStore>(result.Store);
+            Assert.Equal(PrefsStoreFactory.NotSavedNotice, result.Notice);
+            Assert.Equal(7, result.Store.GetInt("Coins"));
+            Assert.Equal("gold", result.Store.GetString("Skin.Body"));
+            Assert.Contains("loaded 2 saved values", Assert.Single(_log));
+            result.Store.SetInt("Coins", 8);
+            Assert.Equal(8, result.Store.GetInt("Coins"));
+        }
+        finally
+        {
+            ReadOnly(false);
+        }
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Equal(new[] { DbPath }, Directory.GetFiles(_folder.Path));
+    }
+
+    /// <summary>Makes the folder and its store file read-only (or writable again), even for root.</summary>
+    private bool ReadOnly(bool on)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(DbPath, on ? UnixFileMode.UserRead : UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | (on ? 0 : UnixFileMode.UserWrite));
+            return true;
+        }
+        // Root ignores file modes; the immutable attribute holds for it too.
+        foreach (string target in on ? new[] { DbPath, _folder.Path } : new[] { _folder.Path, DbPath })
+        {
+            try
+            {
+                using var chattr = System.Diagnostics.Process.Start("chattr", new[] { on ? "+i" : "-i", target });
+                chattr.WaitForExit();
+                if (chattr.ExitCode != 0) return false;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private static void Overwrite(string path, long offset, int count)
     {
         var garbage = new byte[count];
