@@ -6,7 +6,10 @@ namespace Whiskerway.Session;
 /// <summary>The skin catalogue and the skins that level progress hands out next.</summary>
 public sealed partial class GameController
 {
-    public SkinDataBase skinDataBase = new();
+    public SkinDataBase? skinDataBase;
+
+    /// <summary>The catalogue with its unlocked flags read; an empty one when the scene sets none.</summary>
+    public SkinDataBase Skins => (skinDataBase ??= new GameObject("SkinDataBase").AddComponent<SkinDataBase>()).EnsureLoaded();
 
     public int GetSkinProgressionIndex(Tab skinTab) => Prefs.GetInt("Skin.Progression." + skinTab + ".Index", 0);
 
@@ -15,7 +18,7 @@ public sealed partial class GameController
 
     public SkinAsset? GetSkinProgressionBody(int indexShift)
     {
-        var list = skinDataBase.skinProgressionBodies;
+        var list = Skins.skinProgressionBodies;
         int i = GetSkinProgressionIndex(Tab.Body) + indexShift;
         if (i >= 0 && i < list.Count) return list[i];
         foreach (var s in list)
@@ -25,7 +28,7 @@ public sealed partial class GameController
 
     public SkinAsset? GetSkinProgressionAccessory()
     {
-        var list = skinDataBase.skinProgressionAccessories;
+        var list = Skins.skinProgressionAccessories;
         int i = GetSkinProgressionIndex(Tab.Accessory);
         if (i >= 0 && i < list.Count) return list[i];
         SkinAsset? best = null;
@@ -42,7 +45,7 @@ public sealed partial class GameController
     }
 
     public GameObject? GetXmasTreeUpgradePart(int upgradeIndex) =>
-        upgradeIndex >= 0 && upgradeIndex < skinDataBase.xmasTreeParts.Count ? skinDataBase.xmasTreeParts[upgradeIndex] : null;
+        upgradeIndex >= 0 && upgradeIndex < Skins.xmasTreeParts.Count ? Skins.xmasTreeParts[upgradeIndex] : null;
 
-    public GameObject? GetHalloweenGift() => skinDataBase.halloweenPumpkins;
+    public GameObject? GetHalloweenGift() => Skins.halloweenPumpkins;
 }

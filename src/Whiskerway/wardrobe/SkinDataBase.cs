@@ -2,8 +2,11 @@ using Whiskerway.Platform;
 
 namespace Whiskerway.Wardrobe;
 
-/// <summary>The skin catalogue: bodies, clothes, the four accessory lists, the event looks and the price lists.</summary>
-public sealed class SkinDataBase
+/// <summary>
+/// The skin catalogue: bodies, clothes, the four accessory lists, the event looks and the price lists.
+/// A data asset: it lives on a template of its own and scenes refer to it by name.
+/// </summary>
+public sealed class SkinDataBase : Behaviour
 {
     public List<SkinAsset> skinProgressionBodies = new();
     public List<SkinAsset> skinProgressionAccessories = new();
@@ -54,10 +57,20 @@ public sealed class SkinDataBase
             if (s != null && seen.Add(s)) yield return s;
     }
 
+    private Engine? _loadedFor;
+
     /// <summary>Reads every skin's unlocked flag from the prefs store.</summary>
     public void OnLoaded()
     {
+        _loadedFor = Engine.TryCurrent;
         foreach (var s in AllSkins()) s.OnLoaded();
+    }
+
+    /// <summary>Reads the unlocked flags once per run, the first time the catalogue is used.</summary>
+    public SkinDataBase EnsureLoaded()
+    {
+        if (_loadedFor == null || !ReferenceEquals(_loadedFor, Engine.TryCurrent)) OnLoaded();
+        return this;
     }
 
     /// <summary>Maintenance: unlocks every body, cloth and accessory.</summary>

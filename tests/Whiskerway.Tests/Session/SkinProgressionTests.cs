@@ -10,11 +10,12 @@ public class SkinProgressionTests
     {
         var host = new HeadlessHost();
         var session = new GameObject("GameController").AddComponent<GameController>();
+        session.skinDataBase = new GameObject("Skins").AddComponent<SkinDataBase>();
         foreach (var id in ids)
         {
             var s = new SkinAsset { skinId = id };
-            session.skinDataBase.skinProgressionBodies.Add(s);
-            session.skinDataBase.skinProgressionAccessories.Add(s);
+            session.Skins.skinProgressionBodies.Add(s);
+            session.Skins.skinProgressionAccessories.Add(s);
         }
         return (host, session);
     }
@@ -41,7 +42,7 @@ public class SkinProgressionTests
         var (host, session) = Make("a", "b", "c", "d");
         using var _ = host;
         host.Prefs.SetInt("Skin.Progression.Body.Index", index);
-        var list = session.skinDataBase.skinProgressionBodies;
+        var list = session.Skins.skinProgressionBodies;
         list[0].IsUnlocked = list[1].IsUnlocked = index > 0;
         list[3].IsUnlocked = index > 2;
         Assert.Equal(expected, session.GetSkinProgressionBody(shift)?.skinId);
@@ -53,7 +54,7 @@ public class SkinProgressionTests
         var (host, session) = Make("a", "b");
         using var _ = host;
         host.Prefs.SetInt("Skin.Progression.Body.Index", 2);
-        foreach (var s in session.skinDataBase.skinProgressionBodies) s.IsUnlocked = true;
+        foreach (var s in session.Skins.skinProgressionBodies) s.IsUnlocked = true;
         Assert.Null(session.GetSkinProgressionBody(0));
     }
 
@@ -63,7 +64,7 @@ public class SkinProgressionTests
         var (host, session) = Make("cap", "bow", "scarf", "crown");
         using var _ = host;
         host.Prefs.SetInt("Skin.Progression.Accessory.Index", 4);
-        var l = session.skinDataBase.skinProgressionAccessories;
+        var l = session.Skins.skinProgressionAccessories;
         l[0].SkipCount = 0; l[0].IsUnlocked = true;   // unlocked: never offered
         l[1].SkipCount = 2;
         l[2].SkipCount = 1;

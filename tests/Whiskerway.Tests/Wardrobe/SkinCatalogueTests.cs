@@ -49,16 +49,14 @@ public class SkinCatalogueTests
     public void Unlock_all_unlocks_every_wearable_but_not_the_event_looks()
     {
         using var host = new HeadlessHost();
-        var db = new SkinDataBase
-        {
-            skinBodies = { new SkinAsset { skinId = "b" } },
-            skinClothes = { new SkinAsset { skinId = "c" } },
-            skinHats = { new SkinAsset { skinId = "h" } },
-            skinGlasses = { new SkinAsset { skinId = "g" } },
-            skinFaces = { new SkinAsset { skinId = "f" } },
-            skinStuffs = { new SkinAsset { skinId = "s" } },
-            skinHatXmas = new SkinAsset { skinId = "xh" },
-        };
+        var db = new GameObject("Skins").AddComponent<SkinDataBase>();
+        db.skinBodies.Add(new SkinAsset { skinId = "b" });
+        db.skinClothes.Add(new SkinAsset { skinId = "c" });
+        db.skinHats.Add(new SkinAsset { skinId = "h" });
+        db.skinGlasses.Add(new SkinAsset { skinId = "g" });
+        db.skinFaces.Add(new SkinAsset { skinId = "f" });
+        db.skinStuffs.Add(new SkinAsset { skinId = "s" });
+        db.skinHatXmas = new SkinAsset { skinId = "xh" };
         db.UnlockAll();
         foreach (var id in new[] { "b", "c", "h", "g", "f", "s" }) Assert.Equal(1, host.Prefs.GetInt("Skin_" + id));
         Assert.False(host.Prefs.HasKey("Skin_xh"));
