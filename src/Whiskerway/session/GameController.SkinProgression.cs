@@ -6,10 +6,17 @@ namespace Whiskerway.Session;
 /// <summary>The skin catalogue and the skins that level progress hands out next.</summary>
 public sealed partial class GameController
 {
-    public SkinDataBase? skinDataBase;
+    private SkinDataBase? _skinDataBase;
 
-    /// <summary>The catalogue with its unlocked flags read; an empty one when the scene sets none.</summary>
-    public SkinDataBase Skins => (skinDataBase ??= new GameObject("SkinDataBase").AddComponent<SkinDataBase>()).EnsureLoaded();
+    /// <summary>The skin catalogue (a data asset); an empty one when the scene names none.</summary>
+    public SkinDataBase skinDataBase
+    {
+        get => _skinDataBase ??= new GameObject("SkinDataBase (empty)").AddComponent<SkinDataBase>();
+        set => _skinDataBase = value;
+    }
+
+    /// <summary>The catalogue with its unlocked flags read.</summary>
+    public SkinDataBase Skins => skinDataBase.EnsureLoaded();
 
     public int GetSkinProgressionIndex(Tab skinTab) => Prefs.GetInt("Skin.Progression." + skinTab + ".Index", 0);
 
