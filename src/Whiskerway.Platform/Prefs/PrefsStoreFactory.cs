@@ -47,7 +47,7 @@ public static class PrefsStoreFactory
         {
             damage = e.Message;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return InMemory(path, e.Message, log);
         }
@@ -68,7 +68,7 @@ public static class PrefsStoreFactory
         {
             return new PrefsOpenResult(new SqlitePrefsStore(path, log), path, aside, DamagedNotice);
         }
-        catch (Exception e) when (e is SqliteException or PrefsFileDamagedException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             log($"prefs: cannot create {path} ({e.Message}); progress will not be saved");
             return new PrefsOpenResult(new MemoryPrefsStore(), path, aside, NotSavedNotice);
