@@ -46,7 +46,6 @@ public class LevelLoadBench
     public void Setup()
     {
         _host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
-        var level = new LevelData { name = "Bench", sceneName = "Bench" };
         _host.Engine.Scenes.Register("Bench", _ =>
         {
             Hamster("Hamster 0", null);
@@ -65,7 +64,11 @@ public class LevelLoadBench
         _host.Engine.Scenes.Register("Main", _ =>
         {
             var cat = new GameObject("LevelController").AddComponent<LevelController>();
-            var chain = new LevelProgression { name = "Chain", levels = [level, level], unlockDataArray = [new UnlockData(), new UnlockData()] };
+            var level = new GameObject("Bench").AddComponent<LevelData>();
+            level.sceneName = "Bench";
+            var chain = new GameObject("Chain").AddComponent<LevelProgression>();
+            chain.levels = [level, level];
+            chain.unlockDataArray = [new UnlockData(), new UnlockData()];
             cat.progressions = [chain];
             cat.progressionRandom = chain;
             cat.levelDataTutor = level;

@@ -8,8 +8,8 @@ public sealed class LevelController : Behaviour
     public static LevelController instance = null!;
 
     public List<LevelProgression> progressions = new();
-    public LevelProgression progressionRandom = new();
-    public LevelData levelDataTutor = new();
+    public LevelProgression progressionRandom = null!;
+    public LevelData levelDataTutor = null!;
     public LevelData[] levels = [];
     public LevelData[] levelsWithRescue = [];
     public LevelData[] levelsBonus = [];
@@ -57,8 +57,16 @@ public sealed class LevelController : Behaviour
     private List<LevelData> BuildRandomPool()
     {
         var pool = new List<LevelData>(levels);
-        pool.RemoveAll(l => Array.IndexOf(levelsWithRescue, l) >= 0);
+        pool.RemoveAll(l => IndexOfRef(levelsWithRescue, l) >= 0);
         return pool;
+    }
+
+    // Catalogue entries are matched by identity: engine objects that are gone compare equal to each other.
+    private static int IndexOfRef<T>(IReadOnlyList<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 
     /// <summary>The next unlock of a type from the chain's current step on, else the first one in the next chain.</summary>
@@ -66,7 +74,7 @@ public sealed class LevelController : Behaviour
     {
         if (chain == null) return null;
         var next = chain;
-        int a = progressions.IndexOf(chain);
+        int a = IndexOfRef(progressions, chain);
         if (a >= 0 && a < progressions.Count - 1) next = progressions[a + 1];
 
         var arr = chain.unlockDataArray;
@@ -90,7 +98,7 @@ public sealed class LevelController : Behaviour
         if (chain == null) return 0f;
         LevelProgression? prev = chain;
         var next = chain;
-        int a = progressions.IndexOf(chain);
+        int a = IndexOfRef(progressions, chain);
         if (a > 0)
         {
             prev = progressions[a - 1];

@@ -2,12 +2,9 @@ using Whiskerway.Platform;
 
 namespace Whiskerway.Catalogue;
 
-/// <summary>One level of the catalogue: its scene and its look.</summary>
-[Serializable]
-public sealed class LevelData
+/// <summary>One level of the catalogue: its scene and its look. The object's name is the level's name.</summary>
+public sealed class LevelData : Component
 {
-    /// <summary>The level's asset name; keys its passed flag.</summary>
-    public string name = "";
     public string sceneName = "";
     /// <summary>Sprite name of the event road-map icon.</summary>
     public string chapterIcon = "";
@@ -21,6 +18,4 @@ public sealed class LevelData
         get => Prefs.GetInt("Level.Passed." + name) == 1;
         set => Prefs.SetInt("Level.Passed." + name, value ? 1 : 0);
     }
-
-    public override string ToString() => name;
 }

@@ -2,12 +2,12 @@ using Whiskerway.Platform;
 
 namespace Whiskerway.Catalogue;
 
-/// <summary>A chain of levels, each step naming the unlock shown on the road map.</summary>
-[Serializable]
-public sealed class LevelProgression
+/// <summary>
+/// A chain of levels, each step naming the unlock shown on the road map. The object's name is the chain's
+/// name and keys its stored step.
+/// </summary>
+public sealed class LevelProgression : Component
 {
-    /// <summary>The chain's asset name; keys its stored step.</summary>
-    public string name = "";
     /// <summary>The levels are reshuffled each time the chain is entered.</summary>
     public bool isRandomize;
     public string iconChapter = "";
@@ -36,6 +36,4 @@ public sealed class LevelProgression
         int last = unlockDataArray.Length - 1;
         return last <= 0 ? 1f : Iteration / last;
     }
-
-    public override string ToString() => name;
 }

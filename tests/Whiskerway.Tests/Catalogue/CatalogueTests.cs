@@ -7,12 +7,20 @@ public class CatalogueTests
 {
     private const UnlockType N = UnlockType.None, O = UnlockType.Obstacle, A = UnlockType.Accessory, H = UnlockType.Hamster;
 
-    private static LevelProgression Chain(string name, params UnlockType[] types) => new()
+    private static LevelData Level(string name)
     {
-        name = name,
-        levels = types.Select((_, i) => new LevelData { name = $"{name}_{i}", sceneName = $"{name}_{i}" }).ToArray(),
-        unlockDataArray = types.Select((t, i) => new UnlockData { name = $"{name}{i}", type = t }).ToArray(),
-    };
+        var d = new GameObject(name).AddComponent<LevelData>();
+        d.sceneName = name;
+        return d;
+    }
+
+    private static LevelProgression Chain(string name, params UnlockType[] types)
+    {
+        var c = new GameObject(name).AddComponent<LevelProgression>();
+        c.levels = types.Select((_, i) => Level($"{name}_{i}")).ToArray();
+        c.unlockDataArray = types.Select((t, i) => new UnlockData { name = $"{name}{i}", type = t }).ToArray();
+        return c;
+    }
 
     /// <summary>Chains c0 = [O N A N], c1 = [N N N H], c2 = [A N O], random = [N A N].</summary>
     private static LevelController Catalogue(HeadlessHost host)
@@ -107,7 +115,7 @@ public class CatalogueTests
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = seed, ThrowOnException = true });
         var lc = new GameObject("c").AddComponent<LevelController>();
-        lc.levels = Enumerable.Range(0, 8).Select(i => new LevelData { name = $"L{i}" }).ToArray();
+        lc.levels = Enumerable.Range(0, 8).Select(i => Level($"L{i}")).ToArray();
         lc.levelsWithRescue = [lc.levels[2], lc.levels[5]];
         var chain = Chain("rnd", N, N, N, N, N);
         chain.isRandomize = true;
@@ -122,7 +130,7 @@ public class CatalogueTests
     {
         using var host = new HeadlessHost();
         var lc = new GameObject("c").AddComponent<LevelController>();
-        lc.levels = Enumerable.Range(0, 3).Select(i => new LevelData { name = $"L{i}" }).ToArray();
+        lc.levels = Enumerable.Range(0, 3).Select(i => Level($"L{i}")).ToArray();
         lc.levelsWithRescue = [lc.levels[0]];
         var chain = Chain("rnd", N, N, N, N, N, N);
         lc.RandomizeProgressionLevels(chain);
@@ -136,7 +144,7 @@ public class CatalogueTests
     {
         using var host = new HeadlessHost();
         var lc = new GameObject("c").AddComponent<LevelController>();
-        lc.levels = Enumerable.Range(0, 4).Select(i => new LevelData { name = $"L{i}" }).ToArray();
+        lc.levels = Enumerable.Range(0, 4).Select(i => Level($"L{i}")).ToArray();
 
         // Nothing stored: the first level is the remembered one while it is not passed.
         Assert.Same(lc.levels[0], lc.GetRandomLevelData());

@@ -34,7 +34,7 @@ public sealed class SessionFixture : IDisposable
         foreach (var l in AllLevels()) RegisterLevel(l.sceneName);
         Host.Engine.Scenes.Register("Main", BuildMain);
         Host.Engine.Scenes.sceneLoaded += (s, _) => { if (s.name != "Main") LoadedLevels.Add(s.name); };
-        Host.Engine.Scenes.sceneUnloaded += s => { if (s.name != "Main") UnloadedLevels.Add(s.name); };
+        Host.Engine.Scenes.sceneUnloaded += s => { if (s.name is not ("Main" or "Untitled")) UnloadedLevels.Add(s.name); };
     }
 
     public GameController Session => GameController.instance;
@@ -44,21 +44,44 @@ public sealed class SessionFixture : IDisposable
     public IPrefsStore Prefs => Host.Prefs;
     public FakeHamster Hamster => (FakeHamster)Session.Hamster!;
 
-    private static LevelData Level(string name) => new() { name = name, sceneName = name };
+    private GameObject _data = null!;
+
+    private LevelData Level(string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(_data.transform, false);
+        var d = go.AddComponent<LevelData>();
+        d.sceneName = name;
+        return d;
+    }
+
+    private LevelProgression Chain(string name, LevelData[] levels, UnlockData[] unlocks, bool random = false)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(_data.transform, false);
+        var c = go.AddComponent<LevelProgression>();
+        c.levels = levels;
+        c.unlockDataArray = unlocks;
+        c.isRandomize = random;
+        return c;
+    }
 
     private static UnlockData[] Unlocks(params UnlockType[] types) =>
         types.Select((t, i) => new UnlockData { name = $"u{i}", type = t, iconOnRoadmap = $"icon{i}" }).ToArray();
 
     private void BuildCatalogue()
     {
+        // Catalogue entries live across the switch to "Main", as the data assets of a run do.
+        _data = new GameObject("CatalogueData");
+        EngineObject.DontDestroyOnLoad(_data);
         Tutor = Level("Tutorial");
         ChainA = Enumerable.Range(1, 5).Select(i => Level($"Level_A{i}")).ToArray();
         ChainB = Enumerable.Range(1, 5).Select(i => Level($"Level_B{i}")).ToArray();
         Rescue = [Level("Level_R1"), Level("Level_R2")];
         Pool = [.. ChainA, .. ChainB, .. Rescue];
-        ProgA = new LevelProgression { name = "ChainA", levels = [.. ChainA], unlockDataArray = Unlocks(UnlockType.Obstacle, UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster) };
-        ProgB = new LevelProgression { name = "ChainB", levels = [.. ChainB], unlockDataArray = Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Obstacle, UnlockType.Accessory) };
-        ProgRandom = new LevelProgression { name = "Random", isRandomize = true, levels = [ChainA[0], ChainA[1], ChainB[0], Rescue[0]], unlockDataArray = Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster) };
+        ProgA = Chain("ChainA", [.. ChainA], Unlocks(UnlockType.Obstacle, UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster));
+        ProgB = Chain("ChainB", [.. ChainB], Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Obstacle, UnlockType.Accessory));
+        ProgRandom = Chain("Random", [ChainA[0], ChainA[1], ChainB[0], Rescue[0]], Unlocks(UnlockType.None, UnlockType.Accessory, UnlockType.None, UnlockType.Hamster), random: true);
     }
 
     private IEnumerable<LevelData> AllLevels() => [Tutor, .. Pool];
