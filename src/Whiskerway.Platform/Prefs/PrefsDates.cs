@@ -6,8 +6,8 @@ namespace Whiskerway.Platform;
 /// Moments kept as the decimal text of a 64-bit date-time value: 100-nanosecond ticks since
 /// 0001-01-01 UTC with the top bit set to mark a local time (the binary form of a local
 /// <see cref="DateTime"/>, which is also read back). Values marked UTC or unspecified are read too;
-/// an unspecified one is taken as wall time in the local zone. Text that does not parse reads as
-/// missing, with a log line.
+/// an unspecified one is taken as wall time in the local zone. An empty string is no date, like a
+/// missing key; other text that does not parse reads as missing too, with a log line.
 /// </summary>
 public static class PrefsDates
 {
@@ -29,11 +29,11 @@ public static class PrefsDates
 
     public static void Set(IPrefsStore store, string key, DateTimeOffset moment) => store.SetString(key, Encode(moment));
 
-    /// <summary>False when the key is missing or does not hold a readable date (logged).</summary>
+    /// <summary>False when the key is missing or empty, or does not hold a readable date (logged).</summary>
     public static bool TryGet(IPrefsStore store, string key, TimeZoneInfo localZone, out DateTimeOffset moment)
     {
         moment = default;
-        if (PrefsArrays.ReadText(store, key, "date") is not { } text) return false;
+        if (PrefsArrays.ReadText(store, key, "date") is not { Length: > 0 } text) return false;
         if (TryDecode(text, localZone, out moment)) return true;
         Debug.LogWarning($"prefs: \"{key}\" holds no readable date (\"{PrefsArrays.Clip(text)}\"); using the default");
         return false;

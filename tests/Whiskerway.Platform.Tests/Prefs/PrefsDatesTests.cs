@@ -43,7 +43,6 @@ public sealed class PrefsDatesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
     [InlineData("yesterday")]
     [InlineData("12.5")]
     [InlineData("99999999999999999999")]
@@ -58,9 +57,11 @@ public sealed class PrefsDatesTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_key_is_no_date_and_logs_nothing()
+    public void A_missing_or_empty_key_is_no_date_and_logs_nothing()
     {
         Assert.False(PrefsDates.TryGet("Analytic.SessionDate", out _));
+        _host.Prefs.SetString("Upgrade.Item.tv.EarnStartTime", "");
+        Assert.False(PrefsDates.TryGet("Upgrade.Item.tv.EarnStartTime", out _));
         Assert.Equal(0, _host.Engine.Log.Count("prefs:"));
     }
 }
