@@ -76,9 +76,14 @@ public sealed class BezierPath : Component
     public Vector3 GetPointAtFraction(float t)
     {
         EnsureTable();
+        return PointAt(t, transform.localToWorldMatrix);
+    }
+
+    private Vector3 PointAt(float t, in Matrix4x4 localToWorld)
+    {
         if (_segments == 0) return EmptyPoint();
         LocateFraction(t, out int segment, out float u);
-        return transform.TransformPoint(Evaluate(segment, u));
+        return Vector3.Transform(Evaluate(segment, u), localToWorld);
     }
 
     /// <summary>The unit world direction of travel at fraction <paramref name="t"/>.</summary>
@@ -130,11 +135,13 @@ public sealed class BezierPath : Component
     public float GetPercentAtPointOnPath(Vector3 worldPoint, float step)
     {
         if (!(step > 0f)) throw new ArgumentOutOfRangeException(nameof(step), step, "the sampling step must be positive");
+        EnsureTable();
+        var m = transform.localToWorldMatrix;
         float best = float.PositiveInfinity, result = 0f;
         float t = 0.0001f;
         do
         {
-            float d = Vector3.Distance(worldPoint, GetPointAtFraction(t));
+            float d = Vector3.Distance(worldPoint, PointAt(t, m));
             if (d < best)
             {
                 best = d;
