@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
     {
         var a = Vector3.Abs(scale);
         float along, across;

@@ -10,7 +10,8 @@ namespace Whiskerway.Platform;
 /// A collision shape on an object; solid or a trigger. Without a <see cref="Rigidbody"/> on the object
 /// or a parent it is static; all colliders under one body form that body's compound shape. The
 /// object's scale applies to the shape. Field changes (size, trigger flag, material) take effect at
-/// the next fixed step.
+/// the next fixed step. A subclass that builds no shape is a collider that never touches anything
+/// (tests use one to send contacts by hand).
 /// </summary>
 public abstract class Collider : Behaviour
 {
@@ -123,20 +124,23 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Where the shape's origin sits in the object's local space, before scale.</summary>
-    internal abstract Vector3 LocalCenter { get; }
+    internal virtual Vector3 LocalCenter => Vector3.Zero;
 
     /// <summary>The shape's own rotation in the object's local space.</summary>
     internal virtual Quaternion LocalRotation => Quaternion.Identity;
 
     /// <summary>Builds the primitive for the given world scale, centred on its own origin; null when
     /// the collider builds its shapes itself (meshes).</summary>
-    internal abstract RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody);
+    internal virtual RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody) => null;
 
     /// <summary>True when a shape field changed since the shape was built.</summary>
-    internal abstract bool ShapeChanged();
+    internal virtual bool ShapeChanged() => false;
 
     /// <summary>Remembers the shape fields the shape was built from.</summary>
-    internal abstract void CaptureShape();
+    internal virtual void CaptureShape() { }
+
+    /// <summary>Why the collider cannot be part of a moving body, or null.</summary>
+    internal virtual string? UnsupportedOnBody => null;
 
     internal virtual void ResetShapeState() { }
 

@@ -277,22 +277,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 c._shapes.Add(shape);
                 rb._jbody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
-            else
+            else if (c.UnsupportedOnBody is { } why)
             {
-                Debug.LogWarning($"{c.GetType().Name} on \"{c.gameObject.name}\" is not convex and cannot move with a body; it is ignored");
+                Debug.LogWarning($"{c.GetType().Name} on \"{c.gameObject.name}\" {why}; it is ignored");
             }
             MarkMass(rb);
         }
         else
         {
-            var b = World.CreateRigidBody();
-            b.Tag = c;
-            b.MotionType = MotionType.Static;
-            b.Position = t.position.ToJ();
-            b.Orientation = t.rotation.ToJ();
             c._body = null;
-            c._jbody = b;
-            c._ownsBody = true;
             RelativePose(c, t.position, t.rotation, out c._relPosition, out c._relRotation);
             var prim = c.CreatePrimitive(c._builtScale, false);
             if (prim != null)
@@ -301,7 +294,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 c._shapes.Add(shape);
             }
             else c.CreateTriangles(c._builtScale, c._shapes);
-            if (c._shapes.Count > 0) b.AddShapes(c._shapes, MassInertiaUpdateMode.Preserve);
+            if (c._shapes.Count > 0)
+            {
+                var b = World.CreateRigidBody();
+                b.Tag = c;
+                b.MotionType = MotionType.Static;
+                b.Position = t.position.ToJ();
+                b.Orientation = t.rotation.ToJ();
+                b.AddShapes(c._shapes, MassInertiaUpdateMode.Preserve);
+                c._jbody = b;
+                c._ownsBody = true;
+            }
         }
         foreach (var s in c._shapes) _shapeOwners[s.ShapeId] = c;
         WakeOverlapping(c);

@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
     {
         var a = Vector3.Abs(scale);
         float s = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
