@@ -20,6 +20,17 @@ var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => 
 // The window backend is not wired yet: run the loop headless on simulated time.
 using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
 host.Engine.SetService(prefs);
+
+// Content: settings (layers, tags, services), scenes and templates from the content folder.
+try
+{
+    EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+}
+catch (Exception e) when (e is DirectoryNotFoundException or ContentException)
+{
+    Console.Error.WriteLine($"Whiskerway: {e.Message}");
+    return 1;
+}
 Console.WriteLine("Whiskerway: running headless (no window backend yet)");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;
