@@ -1,0 +1,49 @@
+using System.Reflection;
+using Whiskerway.Platform;
+
+// Loads every template and scene under content/ with the game's components and prints what is broken.
+// usage: dotnet run --project tools/ContentCheck [content folder]
+string root;
+try
+{
+    root = args.Length > 0 ? Path.GetFullPath(args[0]) : ContentPaths.FindContentRoot();
+}
+catch (DirectoryNotFoundException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
+using var host = new HeadlessHost(new EngineOptions());
+host.Engine.Log.Sink = null;
+ContentSceneSource source;
+try
+{
+    source = EngineBootstrap.UseContent(host.Engine, root);
+}
+catch (ContentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+
+int broken = 0, checkedCount = 0;
+void Check(string what, Action load)
+{
+    checkedCount++;
+    try { load(); }
+    catch (ContentException e)
+    {
+        broken++;
+        Console.Error.WriteLine($"{what}:\n  {e.Message.Replace("\n", "\n  ")}\n");
+    }
+}
+
+foreach (var name in source.Templates.Names) Check($"template {name}", () => source.Templates.Get(name));
+foreach (var name in source.Names) Check($"scene {name}", () => source.BuildDetached(name));
+
+Console.WriteLine(broken == 0
+    ? $"content OK: {checkedCount} files in {root}"
+    : $"{broken} of {checkedCount} files are broken");
+return broken == 0 ? 0 : 1;
