@@ -7,12 +7,32 @@ public sealed class AppOptions
     public bool Headless;
     public float? QuitAfter;
     public bool Help;
+    public bool Window;
+    public string? Screenshot;
+    public List<float> ScreenshotAt = new();
+    public bool NoVsync;
+
+    /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
+    public List<(float At, string Path)> Screenshots()
+    {
+        var list = new List<(float, string)>();
+        if (Screenshot == null) return list;
+        var times = ScreenshotAt.Count > 0 ? ScreenshotAt : new List<float> { 2f };
+        if (times.Count == 1) { list.Add((times[0], Screenshot)); return list; }
+        string stem = Path.Combine(Path.GetDirectoryName(Screenshot) ?? "", Path.GetFileNameWithoutExtension(Screenshot));
+        for (int i = 0; i < times.Count; i++) list.Add((times[i], $"{stem}-{i + 1}.png"));
+        return list;
+    }
 
     public static readonly (string Flag, string Arg, string Help)[] Table =
     {
         ("--data-dir", "DIR", "keep the save data in DIR instead of the user's data folder"),
         ("--headless", "", "run without a window on simulated time"),
         ("--quit-after", "SECONDS", "quit after this many seconds"),
+        ("--window", "", "play in a window (the default)"),
+        ("--screenshot", "PATH", "save a PNG of the window to PATH"),
+        ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
+        ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--help", "", "show this list"),
     };
 
@@ -32,6 +52,26 @@ public sealed class AppOptions
                 case "--headless":
                     o.Headless = true;
                     break;
+                case "--window":
+                    o.Window = true;
+                    break;
+                case "--no-vsync":
+                    o.NoVsync = true;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot) || !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return (null, "--screenshot needs a .png path");
+                    break;
+                case "--screenshot-at":
+                    foreach (var part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || at < 0)
+                            return (null, "--screenshot-at needs seconds, e.g. 1.5 or 1,3.5");
+                        o.ScreenshotAt.Add(at);
+                    }
+                    if (o.ScreenshotAt.Count == 0) return (null, "--screenshot-at needs seconds, e.g. 1.5 or 1,3.5");
+                    break;
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return (null, "--data-dir needs a folder");
@@ -45,6 +85,7 @@ public sealed class AppOptions
                     return (null, $"unknown option '{a}' (see --help)");
             }
         }
+        if (o.Headless && (o.Window || o.Screenshot != null)) return (null, "--headless has no window: drop --window and --screenshot");
         return (o, null);
     }
 

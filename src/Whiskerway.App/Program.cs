@@ -1,5 +1,6 @@
 using Whiskerway.App;
 using Whiskerway.Platform;
+using Whiskerway.Platform.Raylib;
 
 var (options, error) = AppOptions.Parse(args);
 if (options == null)
@@ -17,20 +18,56 @@ if (options.Help)
 string? dataDir = DataFolder.Resolve(options.DataDir);
 var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line));
 
-// The window backend is not wired yet: run the loop headless on simulated time.
+if (!options.Headless)
+{
+    // The desktop build: a window on real time. Until the game's scenes load here, it shows a test scene.
+    using var engine = new Engine(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
+    engine.SetService(prefs);
+    engine.SetService<ISystemLanguage>(new SystemLanguage());
+    if (!UseContent(engine)) return 1;
+    RaylibHost window;
+    try
+    {
+        window = new RaylibHost(engine, new RaylibHostOptions
+        {
+            VSync = !options.NoVsync,
+            TargetFps = options.NoVsync ? 0 : 60,
+            Screenshots = options.Screenshots(),
+            QuitAfter = options.QuitAfter,
+        });
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"Whiskerway: {e.Message}");
+        return 1;
+    }
+    using (window)
+    {
+        TestScene.Build(engine);
+        window.Run();
+    }
+    return 0;
+}
+
 using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
 host.Engine.SetService(prefs);
-
-// Content: settings (layers, tags, services), scenes and templates from the content folder.
-try
-{
-    EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
-}
-catch (Exception e) when (e is DirectoryNotFoundException or ContentException)
-{
-    Console.Error.WriteLine($"Whiskerway: {e.Message}");
-    return 1;
-}
-Console.WriteLine("Whiskerway: running headless (no window backend yet)");
+host.Engine.SetService<ISystemLanguage>(new SystemLanguage());
+if (!UseContent(host.Engine)) return 1;
+Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;
+
+// Content: settings (layers, tags, services), scenes and templates from the content folder.
+static bool UseContent(Engine engine)
+{
+    try
+    {
+        EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot());
+        return true;
+    }
+    catch (Exception e) when (e is DirectoryNotFoundException or ContentException)
+    {
+        Console.Error.WriteLine($"Whiskerway: {e.Message}");
+        return false;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Whiskerway.Platform.Raylib;
+
+/// <summary>
+/// The desktop window: runs the engine's frames on real time, draws the rendering model and then the
+/// overlay painters, plays the engine's sounds, feeds it input, pauses it while the window is in the
+/// background, toggles fullscreen on F11 and closes cleanly.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private readonly Stopwatch _clock = new();
+    private int _nextShot;
+    private bool _hadFocus;
+    private bool _pausedByFocus;
+    private bool _disposed;
+
+    public RaylibHost(Engine engine, RaylibHostOptions? options = null)
+    {
+        Engine = engine;
+        _options = options ?? new RaylibHostOptions();
+        _options.Screenshots.Sort(static (a, b) => a.At.CompareTo(b.At));
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display? try --headless)");
+        FitToScreen();
+        SetWindowMinSize(270, 480);
+        SetExitKey(KeyboardKey.Null); // Escape is the back key
+        SetTargetFPS(_options.TargetFps);
+
+        Renderer = new SceneRenderer();
+        Audio = new RaylibAudio(_options.Audio);
+        Input = new RaylibInput();
+        engine.InputSource = Input;
+        engine.Draw = DrawFrame;
+        UpdateScreenSize();
+    }
+
+    public Engine Engine { get; }
+    public SceneRenderer Renderer { get; }
+    public RaylibAudio Audio { get; }
+    public RaylibInput Input { get; }
+
+    /// <summary>Painted after the 3D pass, in order.</summary>
+    public List<IOverlayPainter> Overlays { get; } = new();
+
+    /// <summary>Called with each frame's duration in seconds (the whole loop iteration).</summary>
+    public event Action<double>? FrameTimed;
+
+    /// <summary>Seconds since the loop started.</summary>
+    public double Elapsed => _clock.Elapsed.TotalSeconds;
+
+    private void FitToScreen()
+    {
+        int monitor = GetCurrentMonitor();
+        int mh = GetMonitorHeight(monitor), mw = GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0) return;
+        float scale = MathF.Min(1f, MathF.Min(mh * 0.9f / _options.Height, mw * 0.9f / _options.Width));
+        if (scale >= 1f) return;
+        SetWindowSize((int)(_options.Width * scale), (int)(_options.Height * scale));
+        SetWindowPosition((mw - (int)(_options.Width * scale)) / 2, (mh - (int)(_options.Height * scale)) / 2);
+    }
+
+    private void UpdateScreenSize()
+    {
+        // Fullscreen changes the render size but not always the window size: size from the render target.
+        Engine.Screen.Width = Math.Max(1, GetRenderWidth());
+        Engine.Screen.Height = Math.Max(1, GetRenderHeight());
+        Input.Height = Engine.Screen.Height;
+    }
+
+    /// <summary>Runs until the window closes or the game quits.</summary>
+    public void Run()
+    {
+        _clock.Start();
+        double last = 0;
+        while (!WindowShouldClose() && !Engine.QuitRequested)
+        {
+            UpdateFocus();
+            UpdateScreenSize();
+            double now = _clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+            Engine.Frame(dt);
+            Audio.Sync(Engine);
+            if (Engine.Input.KeysDown.Contains(KeyCode.F11)) ToggleBorderlessWindowed();
+            FrameTimed?.Invoke(_clock.Elapsed.TotalSeconds - now);
+            if (_options.QuitAfter is { } q && now >= q) break;
+        }
+        Engine.Shutdown();
+    }
+
+    private void UpdateFocus()
+    {
+        if (!_options.PauseOnFocusLoss) return;
+        bool focused = IsWindowFocused() && !IsWindowMinimized();
+        // Pause only after the window had focus once: a display without a window manager may never give it.
+        if (focused) _hadFocus = true;
+        if (!focused && _hadFocus && !Engine.Paused)
+        {
+            Engine.SetPaused(true);
+            _pausedByFocus = true;
+        }
+        else if (focused && _pausedByFocus)
+        {
+            Engine.SetPaused(false);
+            _pausedByFocus = false;
+        }
+    }
+
+    private void DrawFrame()
+    {
+        BeginDrawing();
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        Renderer.Draw(Engine, w, h);
+        foreach (var o in Overlays)
+        {
+            try { o.Paint(Engine); }
+            catch (Exception e) { Debug.LogError($"overlay {o.GetType().Name} failed: {e}"); }
+        }
+        TakeDueScreenshots();
+        EndDrawing();
+    }
+
+    private void TakeDueScreenshots()
+    {
+        while (_nextShot < _options.Screenshots.Count && _clock.Elapsed.TotalSeconds >= _options.Screenshots[_nextShot].At)
+        {
+            var path = _options.Screenshots[_nextShot++].Path;
+            Rlgl.DrawRenderBatchActive(); // batched 2D would be missing otherwise
+            var img = LoadImageFromScreen();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            Console.WriteLine(ok ? $"screenshot {path}" : $"screenshot {path} could not be written");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Engine.Draw = null;
+        Engine.InputSource = null;
+        Renderer.Dispose();
+        Audio.Dispose();
+        CloseWindow();
+    }
+}

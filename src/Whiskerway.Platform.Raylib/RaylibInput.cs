@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Whiskerway.Platform.Raylib;
+
+/// <summary>
+/// Reads the devices once a frame: the left mouse button or the first touch as the primary pointer
+/// (positions from the bottom-left), keys, typed text, and steering from arrows, A/D/W/S and a
+/// gamepad's left stick.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Rl, KeyCode Key)[] s_keys =
+    {
+        (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Enter, KeyCode.Return),
+        (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Left, KeyCode.LeftArrow),
+        (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+        (KeyboardKey.A, KeyCode.A), (KeyboardKey.D, KeyCode.D), (KeyboardKey.S, KeyCode.S), (KeyboardKey.W, KeyCode.W),
+        (KeyboardKey.R, KeyCode.R), (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F12, KeyCode.F12),
+    };
+
+    private readonly StringBuilder _typed = new();
+    private bool _held;
+    private readonly HashSet<KeyCode> _queued = new();
+
+    /// <summary>Size of the drawn picture, for flipping the y axis.</summary>
+    public int Height { get; set; } = 960;
+
+    public void Poll(InputState s)
+    {
+        // Key presses, including ones shorter than a frame, come from the queue.
+        _queued.Clear();
+        for (int k; (k = GetKeyPressed()) != 0;)
+            foreach (var (rl, key) in s_keys)
+                if ((int)rl == k) _queued.Add(key);
+        foreach (var (rl, key) in s_keys)
+        {
+            bool down = IsKeyDown(rl);
+            bool pressed = _queued.Contains(key) || IsKeyPressed(rl);
+            if (pressed) s.KeysDown.Add(key);
+            if (down || pressed) s.KeysHeld.Add(key);
+            else if (s.KeysHeld.Remove(key)) s.KeysUp.Add(key);
+        }
+
+        _typed.Clear();
+        for (int c; (c = GetCharPressed()) != 0;) _typed.Append(char.ConvertFromUtf32(c));
+        s.TypedText = _typed.ToString();
+
+        bool touch = GetTouchPointCount() > 0;
+        bool held = touch || IsMouseButtonDown(MouseButton.Left);
+        bool pressedNow = IsMouseButtonPressed(MouseButton.Left) || (touch && !_held);
+        bool releasedNow = IsMouseButtonReleased(MouseButton.Left) || (!held && _held);
+        var p = touch ? GetTouchPosition(0) : GetMousePosition();
+        s.PointerPosition = new Vector2(p.X, Height - p.Y);
+        s.PointerDown = pressedNow;
+        s.PointerUp = releasedNow && !pressedNow;
+        s.PointerHeld = held || pressedNow;
+        _held = held;
+
+        float x = 0, y = 0;
+        if (s.KeysHeld.Contains(KeyCode.LeftArrow) || s.KeysHeld.Contains(KeyCode.A)) x -= 1;
+        if (s.KeysHeld.Contains(KeyCode.RightArrow) || s.KeysHeld.Contains(KeyCode.D)) x += 1;
+        if (s.KeysHeld.Contains(KeyCode.UpArrow) || s.KeysHeld.Contains(KeyCode.W)) y += 1;
+        if (s.KeysHeld.Contains(KeyCode.DownArrow) || s.KeysHeld.Contains(KeyCode.S)) y -= 1;
+        if (IsGamepadAvailable(0))
+        {
+            float gx = GetGamepadAxisMovement(0, GamepadAxis.LeftX), gy = -GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            const float dead = 0.15f;
+            if (MathF.Abs(gx) > dead) x += gx;
+            if (MathF.Abs(gy) > dead) y += gy;
+            if (IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) { s.KeysDown.Add(KeyCode.Escape); }
+        }
+        s.Axis = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
+    }
+}
