@@ -94,14 +94,17 @@ public sealed class Image : Graphic
     {
         var local = new Vector3(r.x + fx * r.width, r.y + fy * r.height, 0);
         var p = Vector3.Transform(local, m);
-        var uv = sprite?.UvAt(fx, fy) ?? new Vector2(fx, 1f - fy);
+        var uv = sprite?.UvAt(fx, fy) ?? new Vector2(fx, fy);
         return new UiVertex(new Vector2(p.X, p.Y), uv, tint);
     }
 
     private void Quad(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, float fx0, float fy0, float fx1, float fy1) =>
         mesh.AddQuad(V(m, r, fx0, fy0, tint), V(m, r, fx0, fy1, tint), V(m, r, fx1, fy1, tint), V(m, r, fx1, fy0, tint));
 
-    private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint)
+    private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint) => Sliced(mesh, r, m, tint, r);
+
+    /// <summary>Nine cells, each cut to <paramref name="clip"/> (a local rectangle) so a sliced bar can fill.</summary>
+    private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, Rect clip)
     {
         var s = sprite!;
         float k = 1f / (pixelsPerUnitMultiplier > 0 ? pixelsPerUnitMultiplier : 1f);
@@ -117,13 +120,18 @@ public sealed class Image : Graphic
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
-                if (xs[ix + 1] - xs[ix] <= 0 || ys[iy + 1] - ys[iy] <= 0) continue;
-                UiVertex P(int x, int y)
+                float x0 = xs[ix], x1 = xs[ix + 1], y0 = ys[iy], y1 = ys[iy + 1];
+                float cx0 = MathF.Max(x0, clip.xMin), cx1 = MathF.Min(x1, clip.xMax);
+                float cy0 = MathF.Max(y0, clip.yMin), cy1 = MathF.Min(y1, clip.yMax);
+                if (cx1 - cx0 <= 0 || cy1 - cy0 <= 0) continue;
+                float U(float x) => x1 > x0 ? us[ix] + (us[ix + 1] - us[ix]) * (x - x0) / (x1 - x0) : us[ix];
+                float V(float y) => y1 > y0 ? vs[iy] + (vs[iy + 1] - vs[iy]) * (y - y0) / (y1 - y0) : vs[iy];
+                UiVertex P(float x, float y)
                 {
-                    var p = Vector3.Transform(new Vector3(xs[x], ys[y], 0), m);
-                    return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(us[x], vs[y]), tint);
+                    var p = Vector3.Transform(new Vector3(x, y, 0), m);
+                    return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(U(x), V(y)), tint);
                 }
-                mesh.AddQuad(P(ix, iy), P(ix, iy + 1), P(ix + 1, iy + 1), P(ix + 1, iy));
+                mesh.AddQuad(P(cx0, cy0), P(cx0, cy1), P(cx1, cy1), P(cx1, cy0));
             }
     }
 
@@ -133,13 +141,18 @@ public sealed class Image : Graphic
         if (f <= 0f) return;
         switch (fillMethod)
         {
-            case FillMethod.Horizontal:
-                if (fillOrigin == FillOrigin.Right) Quad(mesh, r, m, tint, 1 - f, 0, 1, 1);
-                else Quad(mesh, r, m, tint, 0, 0, f, 1);
-                break;
-            case FillMethod.Vertical:
-                if (fillOrigin == FillOrigin.Top) Quad(mesh, r, m, tint, 0, 1 - f, 1, 1);
-                else Quad(mesh, r, m, tint, 0, 0, 1, f);
+            case FillMethod.Horizontal or FillMethod.Vertical:
+                bool horizontal = fillMethod == FillMethod.Horizontal;
+                bool fromEnd = fillOrigin == 1;
+                float a0 = fromEnd ? 1 - f : 0, a1 = fromEnd ? 1 : f;
+                var (fx0, fy0, fx1, fy1) = horizontal ? (a0, 0f, a1, 1f) : (0f, a0, 1f, a1);
+                // A bordered sprite fills as a shorter sliced bar, keeping its rounded ends.
+                if (sprite != null && sprite.border != Vector4.Zero)
+                {
+                    var part = new Rect(r.x + fx0 * r.width, r.y + fy0 * r.height, (fx1 - fx0) * r.width, (fy1 - fy0) * r.height);
+                    Sliced(mesh, part, m, tint, part);
+                }
+                else Quad(mesh, r, m, tint, fx0, fy0, fx1, fy1);
                 break;
             default:
                 Radial(mesh, r, m, tint, f);

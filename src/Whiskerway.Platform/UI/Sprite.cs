@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Whiskerway.Platform.UI;
 
 /// <summary>A region of a <see cref="SpriteTexture"/> with a nine-slice border (left, bottom, right,
-/// top in pixels). <see cref="rect"/> is in texture pixels with y counted from the top row.</summary>
+/// top in pixels). <see cref="rect"/> is in texture pixels with its origin at the bottom-left.</summary>
 public sealed class Sprite
 {
     public Sprite(string name, SpriteTexture texture, Rect rect, Vector4 border = default, float pixelsPerUnit = 100f)
@@ -25,10 +25,10 @@ public sealed class Sprite
     public static Sprite Create(SpriteTexture texture, Vector4 border = default, string? name = null) =>
         new(name ?? texture.name, texture, new Rect(0, 0, texture.width, texture.height), border);
 
-    /// <summary>Texture coordinates (0..1, v down from the top) of a point given as fractions of the
-    /// sprite (fy = 0 at its bottom edge).</summary>
+    /// <summary>Texture coordinates (0..1, v up from the bottom row) of a point given as fractions of
+    /// the sprite.</summary>
     public Vector2 UvAt(float fx, float fy) =>
-        new((rect.x + fx * rect.width) / texture.width, (rect.y + (1f - fy) * rect.height) / texture.height);
+        new((rect.x + fx * rect.width) / texture.width, (rect.y + fy * rect.height) / texture.height);
 
     public override string ToString() => name;
 }

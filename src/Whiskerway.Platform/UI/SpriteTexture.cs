@@ -1,6 +1,6 @@
 namespace Whiskerway.Platform.UI;
 
-/// <summary>An RGBA pixel buffer that sprites cut regions from. Row 0 is the top row. The window
+/// <summary>An RGBA pixel buffer that sprites cut regions from. Row 0 is the bottom row. The window
 /// backend uploads it once and again after <see cref="Apply"/> bumps its version.</summary>
 public sealed class SpriteTexture
 {
@@ -16,7 +16,7 @@ public sealed class SpriteTexture
     public string name { get; }
     public int width { get; }
     public int height { get; }
-    /// <summary>RGBA bytes, row by row from the top, not premultiplied.</summary>
+    /// <summary>RGBA bytes, row by row from the bottom, not premultiplied.</summary>
     public byte[] pixels { get; }
     public int version { get; private set; }
 

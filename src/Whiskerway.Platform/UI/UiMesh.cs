@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Whiskerway.Platform.UI;
 
 /// <summary>A vertex of interface geometry: screen pixels (bottom-left origin), texture coordinates
-/// (v down from the top row) and colour.</summary>
+/// (v up from the bottom row) and colour.</summary>
 public struct UiVertex
 {
     public Vector2 position;

@@ -83,7 +83,7 @@ public class ImageFillTests
         Assert.Equal(300 * 30, mesh.Area(), 0);
         // Corner cells keep their texture corners: the first vertex is the bottom-left texel corner.
         var v = mesh.Vertices;
-        Assert.Contains(v.ToArray(), x => x.uv == new Vector2(0, 1) && x.position == new Vector2(390, 945));
+        Assert.Contains(v.ToArray(), x => x.uv == new Vector2(0, 0) && x.position == new Vector2(390, 945));
         Assert.DoesNotContain(v.ToArray(), x => x.position.Y > 975.01f || x.position.Y < 944.99f);
     }
 }

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Raylib_cs;
+using Whiskerway.Platform.UI;
+using RColor = Raylib_cs.Color;
+using Rl = Raylib_cs.Raylib;
+using RlTexture = Raylib_cs.Texture2D;
+using UiImage = Whiskerway.Platform.UI.Image;
+using UiText = Whiskerway.Platform.UI.Text;
+
+namespace Whiskerway.Platform.Raylib;
+
+/// <summary>
+/// Draws the interface model over the picture: canvases in sorting order, images (tinted, sliced,
+/// filled), text from <see cref="FontCache"/>, the iris, with group alphas already multiplied in by
+/// the model. Sprite textures are uploaded once and again only when their pixels change. Call
+/// <see cref="Paint"/> inside the frame after the 3D scene.
+/// </summary>
+public sealed class UiPainter : IDisposable
+{
+    private const int IrisSegments = 96;
+    private readonly Dictionary<SpriteTexture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly UiMesh _mesh = new();
+    private readonly List<Vector2> _clipA = new(8), _clipB = new(8);
+    private RlTexture _white;
+    private bool _hasWhite;
+
+    public UiPainter(FontCache fonts) => Fonts = fonts;
+
+    public FontCache Fonts { get; }
+
+    /// <summary>Items drawn by the last <see cref="Paint"/> (for checks and benchmarks).</summary>
+    public int LastItemCount { get; private set; }
+
+    /// <summary>Registers the font measurer so text layout matches what is drawn.</summary>
+    public void Attach(Engine engine) => engine.SetService<ITextMeasurer>(Fonts);
+
+    public void Paint(Engine engine)
+    {
+        var ui = engine.GetSystem<UISystem>();
+        var items = ui.BuildDrawList();
+        LastItemCount = items.Count;
+        if (items.Count == 0) return;
+        float screenH = engine.Screen.Height;
+        // Flipping y for raylib reverses the winding; draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            switch (it.Graphic)
+            {
+                case UiImage img:
+                    _mesh.Clear();
+                    img.PopulateMesh(_mesh, it.Color);
+                    DrawMesh(_mesh, img.sprite?.texture, screenH);
+                    break;
+                case UiText text:
+                    DrawText(text, it.Color, screenH);
+                    break;
+                case IrisMask iris:
+                    DrawIris(iris, it.Color, screenH);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawMesh(UiMesh mesh, SpriteTexture? texture, float screenH)
+    {
+        var verts = mesh.Vertices;
+        if (verts.Length == 0) return;
+        var tex = texture == null ? White() : Upload(texture);
+        Rlgl.CheckRenderBatchLimit(verts.Length / 3 * 4);
+        // Triangles go out as quads with a repeated corner, the mode text uses too, so images and
+        // glyphs of one texture share a draw call. The texture is set after Begin: a mode change
+        // resets it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i + 2 < verts.Length; i += 3)
+        {
+            Emit(verts[i], screenH);
+            Emit(verts[i + 1], screenH);
+            Emit(verts[i + 2], screenH);
+            Emit(verts[i + 2], screenH);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(in UiVertex v, float screenH)
+    {
+        Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+        // Pixels are uploaded bottom row first, so v (up from the bottom) is the texture's t.
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, screenH - v.position.Y);
+    }
+
+    private void DrawText(UiText text, Platform.Color color, float screenH)
+    {
+        var layout = text.Layout();
+        if (layout.Lines.Count == 0) return;
+        var r = text.rectTransform.rect;
+        var m = text.transform.localToWorldMatrix;
+        var origin = Vector3.Transform(Vector3.Zero, m);
+        var xAxis = Vector3.Transform(Vector3.UnitX, m) - origin;
+        var yAxis = Vector3.Transform(Vector3.UnitY, m) - origin;
+        float scale = new Vector2(yAxis.X, yAxis.Y).Length();
+        float angle = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        float px = layout.FontSize * scale;
+        if (px < 1f) return;
+        var (font, _) = Fonts.Get(text.font, px);
+        var tint = new RColor(color.R8, color.G8, color.B8, color.A8);
+
+        int vertical = (int)text.alignment / 3, horizontal = (int)text.alignment % 3;
+        float blockH = layout.Lines.Count * layout.LineHeight;
+        float top = vertical switch { 0 => r.yMax, 1 => r.center.Y + blockH * 0.5f, _ => r.yMin + blockH };
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            string line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            float w = layout.Widths[i];
+            float x = horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
+            float y = top - i * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            Rl.DrawTextPro(font, line, new Vector2(p.X, screenH - p.Y), Vector2.Zero, -angle, px, 0f, tint);
+        }
+
+        var field = text.GetComponentInParent<InputField>();
+        if (field != null && ReferenceEquals(field.textComponent, text) && field.CaretVisible)
+        {
+            int last = layout.Lines.Count - 1;
+            float w = layout.Widths[last];
+            float x = (horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w }) + w + 2f;
+            float y = top - last * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
+            var a = Vector3.Transform(new Vector3(x, y, 0), m);
+            var b = Vector3.Transform(new Vector3(x, y - layout.FontSize, 0), m);
+            Rl.DrawLineEx(new Vector2(a.X, screenH - a.Y), new Vector2(b.X, screenH - b.Y), MathF.Max(2f, px * 0.06f), tint);
+        }
+    }
+
+    /// <summary>The black layer as a ring from the hole's edge out past the layer's rectangle,
+    /// clipped to it, with a one-pixel soft edge. Geometry instead of a mask texture keeps the
+    /// painter free of render-target switches, so it works inside a host's own render target.</summary>
+    private void DrawIris(IrisMask iris, Platform.Color color, float screenH)
+    {
+        var bounds = iris.rectTransform.GetScreenRect();
+        float r = iris.HoleRadiusScreen;
+        var c = iris.HoleCenterScreen;
+        _mesh.Clear();
+        var solid = color;
+        if (r <= 0.5f)
+        {
+            var uv = new Vector2(0.5f);
+            _mesh.AddQuad(new UiVertex(bounds.min, uv, solid), new UiVertex(new(bounds.xMin, bounds.yMax), uv, solid),
+                new UiVertex(bounds.max, uv, solid), new UiVertex(new(bounds.xMax, bounds.yMin), uv, solid));
+            DrawMesh(_mesh, null, screenH);
+            return;
+        }
+        float far = 0f;
+        foreach (var corner in new[] { bounds.min, bounds.max, new Vector2(bounds.xMin, bounds.yMax), new Vector2(bounds.xMax, bounds.yMin) })
+            far = MathF.Max(far, Vector2.Distance(corner, c));
+        if (far <= r - 1f) return; // the hole covers the whole layer
+        float feather = 1.5f, outer = MathF.Max(far, r) * 1.02f + 4f;
+        var clear = color.WithAlpha(0f);
+        for (int i = 0; i < IrisSegments; i++)
+        {
+            float a0 = i * MathF.Tau / IrisSegments, a1 = (i + 1) * MathF.Tau / IrisSegments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            // Soft edge: from clear at the hole to solid a pixel and a half out.
+            AddClippedQuad(c + d0 * r, c + d1 * r, c + d1 * (r + feather), c + d0 * (r + feather), clear, clear, solid, solid, bounds);
+            AddClippedQuad(c + d0 * (r + feather), c + d1 * (r + feather), c + d1 * outer, c + d0 * outer, solid, solid, solid, solid, bounds);
+        }
+        DrawMesh(_mesh, null, screenH);
+    }
+
+    private void AddClippedQuad(Vector2 a, Vector2 b, Vector2 cc, Vector2 d, Platform.Color ca, Platform.Color cb, Platform.Color ccol, Platform.Color cd, Rect clip)
+    {
+        bool inside = clip.Contains(a) && clip.Contains(b) && clip.Contains(cc) && clip.Contains(d);
+        var uv = new Vector2(0.5f);
+        if (inside)
+        {
+            _mesh.AddTriangle(new UiVertex(a, uv, ca), new UiVertex(b, uv, cb), new UiVertex(cc, uv, ccol));
+            _mesh.AddTriangle(new UiVertex(a, uv, ca), new UiVertex(cc, uv, ccol), new UiVertex(d, uv, cd));
+            return;
+        }
+        // Clipped pieces take the colour of the nearer edge of the quad (the ring is thin or uniform).
+        var col = ccol;
+        _clipA.Clear();
+        _clipA.Add(a); _clipA.Add(b); _clipA.Add(cc); _clipA.Add(d);
+        ClipAxis(_clipA, _clipB, 0, clip.xMin, true);
+        ClipAxis(_clipB, _clipA, 0, clip.xMax, false);
+        ClipAxis(_clipA, _clipB, 1, clip.yMin, true);
+        ClipAxis(_clipB, _clipA, 1, clip.yMax, false);
+        for (int i = 1; i + 1 < _clipA.Count; i++)
+            _mesh.AddTriangle(new UiVertex(_clipA[0], uv, col), new UiVertex(_clipA[i], uv, col), new UiVertex(_clipA[i + 1], uv, col));
+    }
+
+    // One Sutherland-Hodgman pass against an axis-aligned edge.
+    private static void ClipAxis(List<Vector2> src, List<Vector2> dst, int axis, float edge, bool keepAbove)
+    {
+        dst.Clear();
+        for (int i = 0; i < src.Count; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % src.Count];
+            float pv = axis == 0 ? p.X : p.Y, qv = axis == 0 ? q.X : q.Y;
+            bool pin = keepAbove ? pv >= edge : pv <= edge;
+            bool qin = keepAbove ? qv >= edge : qv <= edge;
+            if (pin) dst.Add(p);
+            if (pin != qin)
+            {
+                float t = (edge - pv) / (qv - pv);
+                dst.Add(p + (q - p) * t);
+            }
+        }
+    }
+
+    private RlTexture White()
+    {
+        if (_hasWhite) return _white;
+        var img = Rl.GenImageColor(4, 4, RColor.White);
+        _white = Rl.LoadTextureFromImage(img);
+        Rl.UnloadImage(img);
+        _hasWhite = true;
+        return _white;
+    }
+
+    private unsafe RlTexture Upload(SpriteTexture t)
+    {
+        if (_textures.TryGetValue(t, out var entry) && entry.Version == t.version) return entry.Texture;
+        fixed (byte* p = t.pixels)
+        {
+            if (entry.Texture.Id != 0)
+            {
+                Rl.UpdateTexture(entry.Texture, p);
+                _textures[t] = (entry.Texture, t.version);
+                return entry.Texture;
+            }
+            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Rl.LoadTextureFromImage(img);
+            Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(tex, TextureWrap.Clamp);
+            _textures[t] = (tex, t.version);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (tex, _) in _textures.Values) Rl.UnloadTexture(tex);
+        _textures.Clear();
+        if (_hasWhite) Rl.UnloadTexture(_white);
+        _hasWhite = false;
+    }
+}

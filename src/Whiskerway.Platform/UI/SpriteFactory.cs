@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Whiskerway.Platform.UI;
+
+/// <summary>
+/// The interface's own art, drawn in code: panels (rounded rectangles that nine-slice), circles,
+/// rings, a flare, and icons. All named sprites share one atlas so a screen draws with few texture
+/// switches. Glyph icons are white so an image colour tints them; the coin, gift, pumpkin and star
+/// carry their own colours.
+/// </summary>
+public static class SpriteFactory
+{
+    private const int AtlasSize = 1024, Pad = 2, IconSize = 128;
+    private static readonly object s_lock = new();
+    private static Dictionary<string, Sprite>? s_named;
+
+    private static readonly Color Gold = Hex("#FFC93C"), GoldDark = Hex("#E39B17"), GoldLight = Hex("#FFE27A");
+    private static readonly Color Red = Hex("#EF5350"), RedDark = Hex("#C62828");
+    private static readonly Color Orange = Hex("#FF9129"), OrangeDark = Hex("#E8650A"), Leaf = Hex("#5DBB63");
+
+    /// <summary>Names of the built-in sprites.</summary>
+    public static IReadOnlyCollection<string> Names => Named.Keys;
+
+    /// <summary>A built-in sprite by name ("coin", "home", "rounded", …), or null.</summary>
+    public static Sprite? Get(string name) => Named.TryGetValue(name, out var s) ? s : null;
+
+    public static Sprite Require(string name) =>
+        Get(name) ?? throw new KeyNotFoundException($"no sprite \"{name}\" (known: {string.Join(", ", Names)})");
+
+    /// <summary>The atlas texture the named sprites are cut from.</summary>
+    public static SpriteTexture Atlas => Require("white").texture;
+
+    private static Dictionary<string, Sprite> Named
+    {
+        get
+        {
+            lock (s_lock) return s_named ??= BuildAtlas();
+        }
+    }
+
+    /// <summary>A white rounded rectangle that nine-slices at its corner radius.</summary>
+    public static Sprite RoundedRect(int width, int height, int radius, string name = "rounded")
+    {
+        var t = new SpriteTexture(name, width, height);
+        PaintRounded(width, height, radius).CopyTo(t, 0, 0);
+        t.Apply();
+        float b = radius + 1;
+        return new Sprite(name, t, new Rect(0, 0, width, height), new Vector4(b, b, b, b));
+    }
+
+    /// <summary>A white disc.</summary>
+    public static Sprite Circle(int diameter, string name = "circle")
+    {
+        var t = new SpriteTexture(name, diameter, diameter);
+        var c = new SdfCanvas(diameter, diameter);
+        c.Fill(p => Sdf.Circle(p, new Vector2(0.5f), 0.5f - 1f / diameter), Color.white);
+        c.CopyTo(t, 0, 0);
+        t.Apply();
+        return Sprite.Create(t, default, name);
+    }
+
+    /// <summary>A white ring of the given width (a fraction of the diameter).</summary>
+    public static Sprite Ring(int diameter, float width, string name = "ring")
+    {
+        var t = new SpriteTexture(name, diameter, diameter);
+        var c = new SdfCanvas(diameter, diameter);
+        c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.5f - width * 0.5f - 1f / diameter, width), Color.white);
+        c.CopyTo(t, 0, 0);
+        t.Apply();
+        return Sprite.Create(t, default, name);
+    }
+
+    private static SdfCanvas PaintRounded(int w, int h, int radius)
+    {
+        var c = new SdfCanvas(w, h);
+        float s = MathF.Min(w, h);
+        var half = new Vector2(w / s * 0.5f, h / s * 0.5f);
+        c.Fill(p => Sdf.Box(p, half, half - new Vector2(0.5f / s), radius / s), Color.white);
+        return c;
+    }
+
+    private sealed record Entry(string Name, int W, int H, Vector4 Border, Action<SdfCanvas> Paint);
+
+    private static Dictionary<string, Sprite> BuildAtlas()
+    {
+        var entries = new List<Entry>
+        {
+            new("white", 8, 8, default, c => c.Fill(_ => -1f, Color.white)),
+            new("rounded", 96, 96, new Vector4(34), c => c.Fill(p => Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.5f / 96), 32f / 96), Color.white)),
+            new("roundedSmall", 48, 48, new Vector4(14), c => c.Fill(p => Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.5f / 48), 12f / 48), Color.white)),
+            new("pill", 96, 96, new Vector4(47), c => c.Fill(p => Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.5f / 96), 0.5f - 0.5f / 96), Color.white)),
+            new("roundedOutline", 96, 96, new Vector4(34), c => c.Fill(p => MathF.Abs(Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.06f), 0.28f)) - 0.04f, Color.white)),
+            new("circle", IconSize, IconSize, default, c => c.Fill(p => Sdf.Circle(p, new Vector2(0.5f), 0.495f), Color.white)),
+            new("ring", IconSize, IconSize, default, c => c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.45f, 0.08f), Color.white)),
+            new("glow", IconSize, IconSize, default, c => c.Shade(p => Glow(p), Color.white)),
+            new("flare", 256, 256, default, c => c.Shade(p => Flare(p), Color.white)),
+            Icon("coin", Coin),
+            Icon("home", c => c.Fill(Home, Color.white)),
+            Icon("gift", Gift),
+            Icon("lock", c => c.Fill(Lock, Color.white)),
+            Icon("play", c => c.Fill(p => Sdf.Polygon(p, new(0.34f, 0.24f), new(0.34f, 0.76f), new(0.78f, 0.5f)) - 0.05f, Color.white)),
+            Icon("soundOn", c => c.Fill(p => Sdf.Union(Speaker(p), Waves(p)), Color.white)),
+            Icon("soundOff", c => c.Fill(p => Sdf.Union(Speaker(p), Cross(p, new Vector2(0.76f, 0.5f), 0.11f, 0.07f)), Color.white)),
+            Icon("vibration", c => c.Fill(Vibration, Color.white)),
+            Icon("snowflake", c => c.Fill(Snowflake, Color.white)),
+            Icon("pumpkin", Pumpkin),
+            Icon("star", c =>
+            {
+                var pts = Sdf.Star(new Vector2(0.5f, 0.47f), 0.42f, 0.19f, 5);
+                c.Fill(p => Sdf.Polygon(p, pts) - 0.035f, GoldDark);
+                var inner = Sdf.Star(new Vector2(0.5f, 0.47f), 0.33f, 0.15f, 5);
+                c.Fill(p => Sdf.Polygon(p, inner) - 0.02f, Gold);
+            }),
+            Icon("arrow", c => c.Fill(p => Sdf.Union(Sdf.Segment(p, new(0.18f, 0.5f), new(0.6f, 0.5f), 0.15f),
+                Sdf.Polygon(p, new(0.52f, 0.22f), new(0.52f, 0.78f), new(0.84f, 0.5f)) - 0.035f), Color.white)),
+            Icon("videoCamera", c => c.Fill(p => Sdf.Union(Sdf.Box(p, new(0.41f, 0.5f), new(0.27f, 0.2f), 0.07f),
+                Sdf.Polygon(p, new(0.64f, 0.5f), new(0.9f, 0.3f), new(0.9f, 0.7f)) - 0.03f), Color.white)),
+            Icon("close", c => c.Fill(p => Cross(p, new Vector2(0.5f), 0.24f, 0.15f), Color.white)),
+            Icon("check", c => c.Fill(p => Sdf.Polyline(p, 0.14f, new(0.2f, 0.52f), new(0.41f, 0.3f), new(0.8f, 0.72f)), Color.white)),
+        };
+
+        var atlas = new SpriteTexture("ui-atlas", AtlasSize, AtlasSize);
+        var named = new Dictionary<string, Sprite>();
+        int x = Pad, y = Pad, shelf = 0;
+        foreach (var e in entries)
+        {
+            if (x + e.W + Pad > AtlasSize) { x = Pad; y += shelf + Pad * 2; shelf = 0; }
+            if (y + e.H + Pad > AtlasSize) throw new InvalidOperationException("the sprite atlas is full");
+            var c = new SdfCanvas(e.W, e.H);
+            e.Paint(c);
+            c.CopyTo(atlas, x, y);
+            named[e.Name] = new Sprite(e.Name, atlas, new Rect(x, y, e.W, e.H), e.Border);
+            x += e.W + Pad * 2;
+            shelf = Math.Max(shelf, e.H);
+        }
+        atlas.Apply();
+        return named;
+    }
+
+    private static Entry Icon(string name, Action<SdfCanvas> paint) => new(name, IconSize, IconSize, default, paint);
+
+    private static Color Hex(string s) => Color.TryParseHex(s, out var c) ? c : Color.white;
+
+    private static float Glow(Vector2 p)
+    {
+        float d = Vector2.Distance(p, new Vector2(0.5f)) / 0.5f;
+        float a = MathF.Max(0f, 1f - d);
+        return a * a;
+    }
+
+    private static float Flare(Vector2 p)
+    {
+        var d = p - new Vector2(0.5f);
+        float r = d.Length() / 0.5f;
+        if (r >= 1f) return 0f;
+        float angle = MathF.Atan2(d.Y, d.X);
+        float rays = MathF.Pow(0.5f + 0.5f * MathF.Cos(angle * 12f), 4f);
+        float fade = (1f - r) * (1f - r);
+        return MathF.Min(1f, rays * fade * 1.4f + Glow(p) * 0.5f);
+    }
+
+    private static void Coin(SdfCanvas c)
+    {
+        var o = new Vector2(0.5f);
+        c.Fill(p => Sdf.Circle(p, o, 0.46f), GoldDark);
+        c.Fill(p => Sdf.Circle(p, o, 0.39f), Gold);
+        c.Fill(p => Sdf.Ring(p, o, 0.3f, 0.035f), GoldDark.WithAlpha(0.55f));
+        var star = Sdf.Star(o, 0.17f, 0.075f, 5);
+        c.Fill(p => Sdf.Polygon(p, star) - 0.01f, GoldDark.WithAlpha(0.8f));
+        c.Fill(p => Sdf.Ellipse(p, new Vector2(0.34f, 0.68f), new Vector2(0.07f, 0.045f)), GoldLight.WithAlpha(0.9f));
+    }
+
+    private static float Home(Vector2 p)
+    {
+        float roof = Sdf.Polygon(p, new(0.12f, 0.5f), new(0.5f, 0.86f), new(0.88f, 0.5f)) - 0.035f;
+        float body = Sdf.Box(p, new(0.5f, 0.33f), new(0.27f, 0.2f), 0.04f);
+        float chimney = Sdf.Box(p, new(0.71f, 0.72f), new(0.05f, 0.1f), 0.015f);
+        float door = Sdf.Box(p, new(0.5f, 0.23f), new(0.075f, 0.11f), 0.03f);
+        return Sdf.Subtract(Sdf.Union(Sdf.Union(roof, body), chimney), door);
+    }
+
+    private static void Gift(SdfCanvas c)
+    {
+        c.Fill(p => Sdf.Box(p, new(0.5f, 0.31f), new(0.33f, 0.22f), 0.04f), Red);
+        c.Fill(p => Sdf.Box(p, new(0.5f, 0.58f), new(0.39f, 0.08f), 0.04f), RedDark);
+        c.Fill(p => Sdf.Box(p, new(0.5f, 0.4f), new(0.07f, 0.26f), 0.01f), Gold);
+        c.Fill(p => Sdf.Union(Sdf.Ring(p, new(0.38f, 0.76f), 0.085f, 0.055f), Sdf.Ring(p, new(0.62f, 0.76f), 0.085f, 0.055f)), Gold);
+        c.Fill(p => Sdf.Circle(p, new(0.5f, 0.7f), 0.055f), GoldDark);
+    }
+
+    private static float Lock(Vector2 p)
+    {
+        float arc = Sdf.Intersect(Sdf.Ring(p, new(0.5f, 0.56f), 0.18f, 0.08f), 0.56f - p.Y);
+        float legs = Sdf.Union(Sdf.Segment(p, new(0.32f, 0.56f), new(0.32f, 0.45f), 0.08f), Sdf.Segment(p, new(0.68f, 0.56f), new(0.68f, 0.45f), 0.08f));
+        float body = Sdf.Box(p, new(0.5f, 0.33f), new(0.29f, 0.21f), 0.06f);
+        float hole = Sdf.Union(Sdf.Circle(p, new(0.5f, 0.37f), 0.055f), Sdf.Box(p, new(0.5f, 0.28f), new(0.025f, 0.07f)));
+        return Sdf.Union(Sdf.Union(arc, legs), Sdf.Subtract(body, hole));
+    }
+
+    private static float Speaker(Vector2 p) =>
+        Sdf.Union(Sdf.Box(p, new(0.25f, 0.5f), new(0.08f, 0.11f), 0.02f),
+            Sdf.Polygon(p, new(0.3f, 0.39f), new(0.52f, 0.2f), new(0.52f, 0.8f), new(0.3f, 0.61f)) - 0.02f);
+
+    private static float Waves(Vector2 p)
+    {
+        var o = new Vector2(0.5f, 0.5f);
+        // Two arcs to the right of the speaker, inside a cone opening right.
+        float cone = MathF.Abs(p.Y - 0.5f) - (p.X - 0.5f) * 1.05f;
+        float w1 = Sdf.Intersect(Sdf.Ring(p, o, 0.16f, 0.065f), cone);
+        float w2 = Sdf.Intersect(Sdf.Ring(p, o, 0.31f, 0.065f), cone);
+        return Sdf.Union(w1, w2);
+    }
+
+    private static float Cross(Vector2 p, Vector2 c, float half, float thickness) =>
+        Sdf.Union(Sdf.Segment(p, c + new Vector2(-half, -half), c + new Vector2(half, half), thickness),
+            Sdf.Segment(p, c + new Vector2(-half, half), c + new Vector2(half, -half), thickness));
+
+    private static float Vibration(Vector2 p)
+    {
+        float phone = MathF.Abs(Sdf.Box(p, new(0.5f, 0.5f), new(0.15f, 0.28f), 0.05f)) - 0.035f;
+        float button = Sdf.Circle(p, new(0.5f, 0.29f), 0.03f);
+        float left = Sdf.Polyline(p, 0.05f, new(0.25f, 0.32f), new(0.16f, 0.41f), new(0.25f, 0.5f), new(0.16f, 0.59f), new(0.25f, 0.68f));
+        float right = Sdf.Polyline(p, 0.05f, new(0.75f, 0.32f), new(0.84f, 0.41f), new(0.75f, 0.5f), new(0.84f, 0.59f), new(0.75f, 0.68f));
+        return Sdf.Union(Sdf.Union(phone, button), Sdf.Union(left, right));
+    }
+
+    private static float Snowflake(Vector2 p)
+    {
+        var o = new Vector2(0.5f);
+        float d = Sdf.Circle(p, o, 0.06f);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (90f + i * 60f) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            d = Sdf.Union(d, Sdf.Segment(p, o, o + dir * 0.4f, 0.06f));
+            var b = o + dir * 0.25f;
+            d = Sdf.Union(d, Sdf.Segment(p, b, b + (dir + side) * 0.085f, 0.05f));
+            d = Sdf.Union(d, Sdf.Segment(p, b, b + (dir - side) * 0.085f, 0.05f));
+        }
+        return d;
+    }
+
+    private static void Pumpkin(SdfCanvas c)
+    {
+        c.Fill(p => Sdf.Box(p, new(0.52f, 0.78f), new(0.045f, 0.1f), 0.03f), Leaf);
+        float Body(Vector2 p) => Sdf.Union(Sdf.Union(Sdf.Ellipse(p, new(0.33f, 0.42f), new(0.2f, 0.3f)), Sdf.Ellipse(p, new(0.67f, 0.42f), new(0.2f, 0.3f))),
+            Sdf.Ellipse(p, new(0.5f, 0.42f), new(0.2f, 0.33f)));
+        c.Fill(Body, OrangeDark);
+        c.Fill(p => Sdf.Union(Sdf.Union(Sdf.Ellipse(p, new(0.33f, 0.43f), new(0.16f, 0.26f)), Sdf.Ellipse(p, new(0.67f, 0.43f), new(0.16f, 0.26f))),
+            Sdf.Ellipse(p, new(0.5f, 0.43f), new(0.15f, 0.29f))), Orange);
+        c.Fill(p => Sdf.Union(Sdf.Ellipse(p, new(0.4f, 0.43f), new(0.012f, 0.24f)), Sdf.Ellipse(p, new(0.6f, 0.43f), new(0.012f, 0.24f))), OrangeDark.WithAlpha(0.7f));
+        c.Fill(p => Sdf.Ellipse(p, new(0.3f, 0.55f), new(0.035f, 0.07f)), Color.white.WithAlpha(0.35f));
+    }
+}

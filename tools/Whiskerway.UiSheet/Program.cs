@@ -1,0 +1,138 @@
+// Draws the interface test screen in a real window and saves screenshots, or times its drawing.
+// usage: Whiskerway.UiSheet [--out DIR] [--fonts DIR] [--bench FRAMES]
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Whiskerway.Platform;
+using Whiskerway.Platform.Raylib;
+using Whiskerway.Platform.UI;
+using Rl = Raylib_cs.Raylib;
+
+string outDir = "ui-sheet", fontsDir = FindFonts();
+int benchFrames = 0;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
+        case "--fonts" when i + 1 < args.Length: fontsDir = args[++i]; break;
+        case "--bench" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n): benchFrames = n; i++; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+Directory.CreateDirectory(outDir);
+
+Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+Rl.InitWindow(540, 960, "Whiskerway UI sheet");
+Rl.SetTargetFPS(0);
+using var engine = new Engine(new EngineOptions { ThrowOnException = true });
+var fonts = new FontCache(fontsDir);
+var load = Stopwatch.StartNew();
+fonts.Preload();
+Console.WriteLine($"fonts loaded in {load.ElapsedMilliseconds} ms");
+var painter = new UiPainter(fonts);
+painter.Attach(engine);
+
+Canvas? canvas = null;
+void Build(float iris, float progress, float radial)
+{
+    if (canvas != null) EngineObject.DestroyImmediate(canvas.gameObject);
+    canvas = UiBenchCanvas.Build(iris, progress, radial);
+}
+
+void Frame(string? shot)
+{
+    engine.Screen.Width = Rl.GetRenderWidth();
+    engine.Screen.Height = Rl.GetRenderHeight();
+    engine.Draw = () =>
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Raylib_cs.Color(92, 184, 230, 255));
+        Rl.DrawRectangleGradientV(0, 0, engine.Screen.Width, engine.Screen.Height, new Raylib_cs.Color(120, 200, 240, 255), new Raylib_cs.Color(70, 150, 110, 255));
+        painter.Paint(engine);
+        if (shot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Rl.LoadImageFromScreen();
+            Rl.ExportImage(img, Path.Combine(outDir, shot));
+            Rl.UnloadImage(img);
+        }
+        Rl.EndDrawing();
+    };
+    engine.Frame(1f / 60f);
+}
+
+if (benchFrames > 0)
+{
+    foreach (var (label, iris) in new[] { ("canvas", 0f), ("canvas + iris", 0.55f) })
+    {
+        Build(iris, 0.62f, 0.7f);
+        for (int i = 0; i < 30; i++) Frame(null);
+        var paint = new List<double>();
+        var frame = new List<double>();
+        for (int i = 0; i < benchFrames; i++)
+        {
+            var sw = Stopwatch.StartNew();
+            double paintMs = 0;
+            engine.Draw = () =>
+            {
+                Rl.BeginDrawing();
+                Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
+                var p = Stopwatch.StartNew();
+                painter.Paint(engine);
+                Rlgl.DrawRenderBatchActive();
+                paintMs = p.Elapsed.TotalMilliseconds;
+                Rl.EndDrawing();
+            };
+            engine.Frame(1f / 60f);
+            frame.Add(sw.Elapsed.TotalMilliseconds);
+            paint.Add(paintMs);
+        }
+        paint.Sort(); frame.Sort();
+        Console.WriteLine($"{label}: {painter.LastItemCount} items; paint median {paint[paint.Count / 2]:0.00} ms, p99 {paint[(int)(paint.Count * 0.99)]:0.00} ms; frame median {frame[frame.Count / 2]:0.00} ms");
+    }
+    Rl.CloseWindow();
+    return 0;
+}
+
+Build(0.55f, 0.62f, 0.7f);
+Frame(null);
+Frame("ui-iris.png");
+Build(0f, 0.35f, 0.3f);
+Frame(null);
+Frame("ui-full.png");
+Rl.SetWindowSize(960, 600);
+Frame(null);
+Frame("ui-landscape.png");
+
+// The sprite atlas on a dark background (rows are stored bottom first).
+unsafe
+{
+    var atlas = SpriteFactory.Atlas;
+    fixed (byte* p = atlas.pixels)
+    {
+        var img = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var copy = Rl.ImageCopy(img);
+        Rl.ImageFlipVertical(ref copy);
+        var bg = Rl.GenImageColor(atlas.width, atlas.height, new Raylib_cs.Color(60, 70, 90, 255));
+        Rl.ImageDraw(ref bg, copy, new Rectangle(0, 0, atlas.width, atlas.height), new Rectangle(0, 0, atlas.width, atlas.height), Raylib_cs.Color.White);
+        Rl.ExportImage(bg, Path.Combine(outDir, "ui-atlas.png"));
+        Rl.UnloadImage(bg);
+        Rl.UnloadImage(copy);
+    }
+}
+painter.Dispose();
+fonts.Dispose();
+Rl.CloseWindow();
+Console.WriteLine($"screenshots in {Path.GetFullPath(outDir)}");
+return 0;
+
+static string FindFonts()
+{
+    for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+    {
+        var f = Path.Combine(d.FullName, "content", "fonts");
+        if (Directory.Exists(f)) return f;
+    }
+    return Path.Combine("content", "fonts");
+}
