@@ -1,0 +1,33 @@
+using System.Reflection;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Tests.Mechanics;
+
+/// <summary>Sends trigger contacts by hand, as the physics step would, to every behaviour of an object.</summary>
+public static class Contacts
+{
+    public static void Enter(Component zone, Collider other) => Send(zone, "OnTriggerEnter", other);
+
+    public static void Stay(Component zone, Collider other) => Send(zone, "OnTriggerStay", other);
+
+    public static void Exit(Component zone, Collider other) => Send(zone, "OnTriggerExit", other);
+
+    private static void Send(Component zone, string method, Collider other)
+    {
+        foreach (var b in zone.gameObject.GetComponents<Behaviour>())
+        {
+            var m = b.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(Collider)]);
+            m?.Invoke(b, [other]);
+        }
+    }
+
+    /// <summary>A shapeless collider with a name and tag, standing for a part of the hamster.</summary>
+    public static Collider Part(string name, string tag, Transform? parent = null)
+    {
+        var go = new GameObject(name) { tag = tag };
+        if (parent != null) go.transform.SetParent(parent, false);
+        var c = go.AddComponent<Whiskerway.Tests.Session.TestTrigger>();
+        c.isTrigger = true;
+        return c;
+    }
+}
