@@ -25,6 +25,7 @@ public sealed class TestSceneDriver : Behaviour
             _press = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
             _pressX = _x;
             _taps++;
+            Debug.Log($"test scene: tap {_taps}");
             if (sparks != null)
             {
                 sparks.transform.position = orb.position;
