@@ -43,6 +43,7 @@ if (!options.Headless)
     }
     using (window)
     {
+        using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         TestScene.Build(engine);
         window.Run();
     }

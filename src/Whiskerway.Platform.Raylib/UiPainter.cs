@@ -15,16 +15,38 @@ namespace Whiskerway.Platform.Raylib;
 /// the model. Sprite textures are uploaded once and again only when their pixels change. Call
 /// <see cref="Paint"/> inside the frame after the 3D scene.
 /// </summary>
-public sealed class UiPainter : IDisposable
+public sealed class UiPainter : IOverlayPainter, IDisposable
 {
     private const int IrisSegments = 96;
     private readonly Dictionary<SpriteTexture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly UiMesh _mesh = new();
     private readonly List<Vector2> _clipA = new(8), _clipB = new(8);
+    private readonly GpuTextures? _shared;
     private RlTexture _white;
     private bool _hasWhite;
 
-    public UiPainter(FontCache fonts) => Fonts = fonts;
+    /// <param name="fonts">The interface fonts.</param>
+    /// <param name="textures">The scene renderer's texture cache, so sprites shared with the 3D
+    /// scene are uploaded once; without it the painter keeps its own.</param>
+    public UiPainter(FontCache fonts, GpuTextures? textures = null)
+    {
+        Fonts = fonts;
+        _shared = textures;
+    }
+
+    /// <summary>Draws the interface in a window over its 3D picture, with the fonts of
+    /// <paramref name="fontsDir"/> loaded now and their measurer registered for layout.</summary>
+    public static UiPainter Install(RaylibHost host, string fontsDir)
+    {
+        var fonts = new FontCache(fontsDir);
+        fonts.Preload();
+        var painter = new UiPainter(fonts, host.Renderer.Textures) { _ownsFonts = true };
+        painter.Attach(host.Engine);
+        host.Overlays.Add(painter);
+        return painter;
+    }
+
+    private bool _ownsFonts;
 
     public FontCache Fonts { get; }
 
@@ -231,6 +253,7 @@ public sealed class UiPainter : IDisposable
 
     private unsafe RlTexture Upload(SpriteTexture t)
     {
+        if (_shared != null) return _shared.Get(t);
         if (_textures.TryGetValue(t, out var entry) && entry.Version == t.version) return entry.Texture;
         fixed (byte* p = t.pixels)
         {
@@ -255,5 +278,6 @@ public sealed class UiPainter : IDisposable
         _textures.Clear();
         if (_hasWhite) Rl.UnloadTexture(_white);
         _hasWhite = false;
+        if (_ownsFonts) Fonts.Dispose();
     }
 }

@@ -8,7 +8,10 @@ namespace Whiskerway.Platform.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    public sealed class ButtonClickedEvent : UIEvent;
+    public sealed class ButtonClickedEvent : GameEvent
+    {
+        protected override GameEventBase CreateEmpty() => new ButtonClickedEvent();
+    }
 
     public ButtonClickedEvent onClick = new();
     /// <summary>Scale while held (1 = no feedback).</summary>

@@ -7,9 +7,15 @@ namespace Whiskerway.Platform.UI;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    public sealed class OnChangeEvent : UIEvent<string>;
+    public sealed class OnChangeEvent : GameEvent<string>
+    {
+        protected override GameEventBase CreateEmpty() => new OnChangeEvent();
+    }
 
-    public sealed class EndEditEvent : UIEvent<string>;
+    public sealed class EndEditEvent : GameEvent<string>
+    {
+        protected override GameEventBase CreateEmpty() => new EndEditEvent();
+    }
 
     private string _text = "";
 
