@@ -285,7 +285,7 @@ internal sealed partial class ContentBuilder
         if (t.IsAbstract || t.IsPointer || t.IsByRef || t.ContainsGenericParameters)
             return Fail(path, $"a {t.Name} cannot be read from content");
         if (e.ValueKind != JsonValueKind.Object) return Fail(path, $"expected an object of {t.Name} fields, got {Describe(e)}");
-        var members = ComponentRegistry.MembersOf(t);
+        CheckDuplicates(e, path);
         var consumed = new HashSet<string>(StringComparer.Ordinal);
         object obj;
         var parameterless = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

@@ -117,6 +117,13 @@ internal sealed partial class ContentBuilder
         }
     }
 
+    private void CheckDuplicates(JsonElement obj, string path)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+            if (!seen.Add(p.Name)) Fail(Prop(path, p.Name), $"\"{p.Name}\" is given twice");
+    }
+
     // ---- objects ----
 
     private GameObject? BuildNode(JsonElement node, string path, Transform? parent)
@@ -156,6 +163,8 @@ internal sealed partial class ContentBuilder
             if (overrides.ValueKind != JsonValueKind.Object)
                 Fail(opath, $"expected an object of child paths to changes, got {Describe(overrides)}");
             else
+            {
+                CheckDuplicates(overrides, opath);
                 foreach (var o in overrides.EnumerateObject())
                 {
                     var p = Prop(opath, o.Name);
@@ -169,6 +178,7 @@ internal sealed partial class ContentBuilder
                     CheckKeys(o.Value, p, s_overrideKeys);
                     ApplyBody(target, o.Value, p, instance: true);
                 }
+            }
         }
         return go;
     }
@@ -294,6 +304,7 @@ internal sealed partial class ContentBuilder
                 continue;
             }
             go.AddComponent(c);
+            CheckDuplicates(entry, p);
             var members = ComponentRegistry.MembersOf(type);
             foreach (var f in entry.EnumerateObject())
             {
@@ -323,6 +334,7 @@ internal sealed partial class ContentBuilder
             Fail(path, $"expected an object of component names to field values, got {Describe(fields)}");
             return;
         }
+        CheckDuplicates(fields, path);
         foreach (var entry in fields.EnumerateObject())
         {
             var p = Prop(path, entry.Name);
@@ -363,6 +375,7 @@ internal sealed partial class ContentBuilder
             Fail(path, $"expected an object of field values, got {Describe(fields)}");
             return;
         }
+        CheckDuplicates(fields, path);
         var type = target.GetType();
         foreach (var f in fields.EnumerateObject()) SetMember(target, type, f.Name, f.Value, Prop(path, f.Name), holder);
     }

@@ -4,6 +4,7 @@ namespace Whiskerway.Platform;
 public sealed class ContentSceneSource : ISceneSource
 {
     private readonly ContentIndex _index;
+    private readonly List<Func<string, IReadOnlyList<GameObject>, IEnumerable<string>>> _checks = new();
 
     public ContentSceneSource(IContentStore store, TemplateLibrary? templates = null)
     {
@@ -28,11 +29,21 @@ public sealed class ContentSceneSource : ISceneSource
         return true;
     }
 
+    /// <summary>
+    /// Adds a rule that scenes must meet, such as the objects every level provides. It gets the scene's
+    /// name and root objects and returns what is wrong; any message refuses the scene.
+    /// </summary>
+    public void AddCheck(Func<string, IReadOnlyList<GameObject>, IEnumerable<string>> check) => _checks.Add(check);
+
     /// <summary>The root objects of a scene, built but in no scene (content checks, tools).</summary>
     public IReadOnlyList<GameObject> BuildDetached(string sceneName)
     {
         var path = _index.PathOf(sceneName) ?? throw new ContentException("scenes/", "", $"no scene \"{sceneName}\"");
         var layers = Engine.TryCurrent?.Layers ?? new LayerTable();
-        return ContentBuilder.BuildScene(Store.Read(path), Store.Describe(path), Templates, layers);
+        var file = Store.Describe(path);
+        var roots = ContentBuilder.BuildScene(Store.Read(path), file, Templates, layers);
+        var problems = _checks.SelectMany(c => c(sceneName, roots)).Select(m => new ContentProblem(file, "$.objects", m)).ToArray();
+        if (problems.Length > 0) throw new ContentException(problems);
+        return roots;
     }
 }

@@ -60,12 +60,18 @@ public sealed class GameSettings
         return new GameSettings(doc, file, environment ?? System.Environment.GetEnvironmentVariable);
     }
 
-    /// <summary>Defines the layers and tags on the engine and registers these settings as a service.</summary>
+    /// <summary>Defines the layers and tags on the engine, switches off the listed layer collisions and
+    /// registers these settings as a service.</summary>
     public void Apply(Engine engine)
     {
         foreach (var (index, name) in Layers) engine.Layers.Define(index, name);
         foreach (var tag in Tags) engine.Layers.DefineTag(tag);
         engine.SetService(this);
+        if (LayerCollisionIgnores.Count > 0)
+        {
+            engine.MakeCurrent();
+            engine.GetSystem<PhysicsWorld>().ApplyLayerCollisions(LayerCollisionIgnores);
+        }
     }
 
     /// <summary>A section by dotted path ("services.ads"), or null.</summary>

@@ -54,4 +54,20 @@ public class ContentSceneSourceTests
         var e = Assert.Throws<ContentException>(() => kit.Build("Level_01"));
         Assert.Contains("the name \"Level_01\" is used by scenes/levels/Level_01.json and scenes/other/Level_01.json", e.Message);
     }
+
+    [Fact]
+    public void A_scene_check_refuses_a_scene_without_the_objects_it_requires()
+    {
+        using var kit = new ContentTestKit();
+        kit.Source.AddCheck((name, roots) => name.StartsWith("Level", StringComparison.Ordinal) && !roots.Any(r => r.name == "Hamster 0")
+            ? ["a level needs a root object \"Hamster 0\""]
+            : []);
+        kit.Scene("Level_02", """{"objects":[{"name":"Enviro"}]}""");
+        kit.Scene("Home", """{"objects":[{"name":"Enviro"}]}""");
+        var op = SceneManager.LoadSceneAsync("Level_02", LoadSceneMode.Additive);
+        kit.Host.RunFrames(2);
+        Assert.Equal("scene \"Level_02\" could not be loaded: scenes/Level_02.json: $.objects: a level needs a root object \"Hamster 0\"", op.error);
+        Assert.Null(GameObject.Find("Enviro"));
+        Assert.Single(kit.Load("Home").GetRootGameObjects());
+    }
 }

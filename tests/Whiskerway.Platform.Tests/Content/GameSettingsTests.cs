@@ -24,6 +24,8 @@ public class GameSettingsTests
         Assert.True(host.Engine.Layers.IsTag("Audio"));
         Assert.Same(settings, host.Engine.GetService<GameSettings>());
         Assert.Equal([("Coin", "Default")], settings.LayerCollisionIgnores);
+        Assert.True(Platform.Physics.GetIgnoreLayerCollision(13, 0));
+        Assert.False(Platform.Physics.GetIgnoreLayerCollision(13, 8));
 
         Assert.Equal("0a1b2c3d", settings.GetString("services.ads", "appKey"));
         Assert.Equal(2.5f, settings.GetFloat("services.ads", "videoSeconds", 0));

@@ -26,4 +26,17 @@ public class ContentCheckTests
         Assert.True(problems.Count == 0, string.Join("\n\n", problems));
         Assert.Contains("Sandbox", source.Names);
     }
+
+    [Fact]
+    public void The_sandbox_scene_plays_its_ball_comes_to_rest_on_the_floor()
+    {
+        using var host = new HeadlessHost();
+        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        SceneManager.LoadScene("Sandbox");
+        host.RunFor(3f);
+        var ball = host.Find("Ball")!;
+        Assert.InRange(ball.transform.position.Y, 0.4f, 0.6f);
+        Assert.Equal(0f, ball.transform.position.Z, 3);
+        Assert.Equal("Coin", LayerMask.LayerToName(host.Find("Coin 1")!.layer));
+    }
 }
