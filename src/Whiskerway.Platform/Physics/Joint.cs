@@ -104,6 +104,11 @@ public abstract class Joint : Behaviour
     internal void PreStep(PhysicsWorld world, float dt)
     {
         if (!_built) return;
+        if (connectedBody != _other)
+        {
+            Teardown(world, rebuild: true);
+            return;
+        }
         Step(world, dt);
         if (float.IsPositiveInfinity(breakForce) && float.IsPositiveInfinity(breakTorque)) return;
         if (CurrentForce(dt) > breakForce || CurrentTorque(dt) > breakTorque) Break(world);

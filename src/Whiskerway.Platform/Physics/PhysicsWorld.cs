@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly uint[] _layerCollides = new uint[32];
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<Arbiter> _arbiters = new();
-    private readonly Action<Arbiter> _onBeginCollide;
     private bool _structureDirty;
     private bool _orderDirty;
     private int _nextId;
@@ -59,7 +58,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
         World.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(_layerCollides, uint.MaxValue);
-        _onBeginCollide = OnBeginCollide;
         InitQueries();
     }
 
@@ -117,7 +115,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         var b = World.CreateRigidBody();
         b.Tag = rb;
-        b.BeginCollide += _onBeginCollide;
         var t = rb.transform;
         b.Position = t.position.ToJ();
         b.Orientation = t.rotation.ToJ();
@@ -802,30 +799,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         p.ForB._impulse -= toA * imp;
     }
 
-    private void OnBeginCollide(Arbiter arb)
+    private static void ApplyMaterial(ref ContactData cd, Collider c1, Collider c2)
     {
-        ref var cd = ref arb.Handle.Data;
-        if (_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) && _shapeOwners.TryGetValue(cd.Key.Key2, out var c2))
-            ApplyMaterial(ref cd, c1, c2);
+        var v = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
+        var n = cd.Contact0.Normal;
+        Combined(c1, c2, v - n * JVector.Dot(v, n), out float friction, out float restitution);
+        cd.Friction = friction;
+        cd.Restitution = restitution;
     }
 
-    private static void ApplyMaterial(ref ContactData cd, Collider c1, Collider c2)
+    /// <summary>The pair's friction (static while not slipping, dynamic while sliding) and bounciness.</summary>
+    private static void Combined(Collider c1, Collider c2, JVector slip, out float friction, out float restitution)
     {
         var m1 = c1.sharedMaterial ?? PhysicMaterial.Default;
         var m2 = c2.sharedMaterial ?? PhysicMaterial.Default;
         float dyn = PhysicMaterial.Combine(m1.dynamicFriction, m1.frictionCombine, m2.dynamicFriction, m2.frictionCombine);
-        float friction = dyn;
-        var v = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
-        var n = cd.Contact0.Normal;
-        float vn = JVector.Dot(v, n);
-        var tangential = v - n * vn;
-        if (tangential.LengthSquared() < SlipSpeed * SlipSpeed)
-        {
-            float stat = PhysicMaterial.Combine(m1.staticFriction, m1.frictionCombine, m2.staticFriction, m2.frictionCombine);
-            friction = MathF.Max(stat, dyn);
-        }
-        cd.Friction = MathF.Max(0f, friction);
-        cd.Restitution = Math.Clamp(PhysicMaterial.Combine(m1.bounciness, m1.bounceCombine, m2.bounciness, m2.bounceCombine), 0f, 1f);
+        friction = dyn;
+        if (slip.LengthSquared() < SlipSpeed * SlipSpeed)
+            friction = MathF.Max(dyn, PhysicMaterial.Combine(m1.staticFriction, m1.frictionCombine, m2.staticFriction, m2.frictionCombine));
+        friction = MathF.Max(0f, friction);
+        restitution = Math.Clamp(PhysicMaterial.Combine(m1.bounciness, m1.bounceCombine, m2.bounciness, m2.bounceCombine), 0f, 1f);
     }
 
     private static readonly Dictionary<Type, bool> s_listenerTypes = new();
@@ -1021,8 +1014,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 if (penetration >= 0f) world.TouchTrigger(sa.Collider, sb.Collider);
                 return false;
             }
-            return inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+            bool keep = inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
+            if (keep && shapeA is IColliderShape ma && shapeB is IColliderShape mb) PrimeMaterial(ma.Collider, mb.Collider, shapeA.RigidBody, shapeB.RigidBody);
+            return keep;
         }
+    }
+
+    // A new contact takes its friction and bounciness from the bodies (combined by maximum) when it is
+    // made, before any callback could change it: give both bodies the pair's combined values.
+    private static void PrimeMaterial(Collider c1, Collider c2, JRigidBody b1, JRigidBody b2)
+    {
+        Combined(c1, c2, b2.Velocity - b1.Velocity, out float friction, out float restitution);
+        b1.Friction = b2.Friction = friction;
+        b1.Restitution = b2.Restitution = restitution;
     }
 
     // ---------------------------------------------------------------- ignoring

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Whiskerway.Platform;
+
+/// <summary>
+/// A ball joint for ragdoll limbs: the body may twist about <see cref="Joint.axis"/> between the low and
+/// high twist limits and swing that axis away from its starting direction by up to the larger swing limit.
+/// </summary>
+public sealed class CharacterJoint : Joint
+{
+    public Vector3 swingAxis = Vector3.UnitY;
+    public SoftJointLimit lowTwistLimit = new(-20f);
+    public SoftJointLimit highTwistLimit = new(70f);
+    public SoftJointLimit swing1Limit = new(40f);
+    public SoftJointLimit swing2Limit = new(40f);
+
+    private BallSocket? _socket;
+    private ConeLimit? _cone;
+    private TwistAngle? _twist;
+
+    internal override void Create(PhysicsWorld world, JRigidBody connected, JRigidBody own, Vector3 worldAnchor, Vector3 worldAxis)
+    {
+        var w = world.World;
+        var jAxis = worldAxis.ToJ();
+        _socket = w.CreateConstraint<BallSocket>(connected, own);
+        _socket.Initialize(worldAnchor.ToJ());
+        float swing = MathF.Max(MathF.Abs(swing1Limit.limit), MathF.Abs(swing2Limit.limit));
+        _cone = w.CreateConstraint<ConeLimit>(connected, own);
+        _cone.Initialize(jAxis, AngularLimit.FromDegree(0f, MathF.Min(swing, 179f)));
+        float lo = MathF.Min(lowTwistLimit.limit, highTwistLimit.limit);
+        float hi = MathF.Max(lowTwistLimit.limit, highTwistLimit.limit);
+        _twist = w.CreateConstraint<TwistAngle>(connected, own);
+        _twist.Initialize(jAxis, jAxis, AngularLimit.FromDegree(lo, hi));
+    }
+
+    internal override void Destroy(PhysicsWorld world)
+    {
+        if (_socket is { IsValid: true }) world.World.Remove(_socket);
+        if (_cone is { IsValid: true }) world.World.Remove(_cone);
+        if (_twist is { IsValid: true }) world.World.Remove(_twist);
+        ResetBuilt();
+    }
+
+    internal override void ResetBuilt()
+    {
+        _socket = null;
+        _cone = null;
+        _twist = null;
+    }
+
+    internal override float CurrentForce(float dt) => _socket is { } s && dt > 0 ? s.Impulse.Length() / dt : 0f;
+}

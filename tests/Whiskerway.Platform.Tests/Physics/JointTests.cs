@@ -1,0 +1,106 @@
+using System.Numerics;
+using Whiskerway.Platform;
+using static Whiskerway.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Whiskerway.Platform.Tests.Physics;
+
+public class JointTests
+{
+    private static HingeJoint Bar(out Rigidbody body)
+    {
+        body = Box("Bar", new Vector3(0, 2, 0), size: new Vector3(3, 0.2f, 0.2f));
+        body.useGravity = false;
+        var hinge = body.gameObject.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitZ;
+        return hinge;
+    }
+
+    [Fact]
+    public void A_hinge_motor_reaches_its_target_speed_and_reverses_when_the_target_is_negated()
+    {
+        using var host = Host();
+        var hinge = Bar(out var bar);
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor { targetVelocity = 90f, force = 100f };
+        host.RunFor(1f);
+        Assert.Equal(90f, hinge.velocity, 0);
+        Assert.Equal(90f * MathUtil.Deg2Rad, bar.angularVelocity.Z, 1);
+        Assert.Equal(new Vector3(0, 2, 0), bar.position); // turns about its anchor in place
+
+        var m = hinge.motor;
+        m.targetVelocity = -m.targetVelocity;
+        hinge.motor = m;
+        host.RunFor(1f);
+        Assert.Equal(-90f, hinge.velocity, 0);
+    }
+
+    [Fact]
+    public void A_weak_free_spinning_motor_only_pushes_and_hinge_limits_hold()
+    {
+        using var host = Host();
+        var hinge = Bar(out var bar);
+        hinge.useMotor = true;
+        hinge.motor = new JointMotor { targetVelocity = 30f, force = 100f, freeSpin = true };
+        bar.angularVelocity = new Vector3(0, 0, 3f); // faster than the target: free spin lets it coast
+        host.RunFor(0.3f);
+        Assert.True(hinge.velocity > 150f, $"velocity {hinge.velocity}");
+
+        using var host2 = Host();
+        var limited = Bar(out var bar2);
+        limited.useLimits = true;
+        limited.limits = new JointLimits { min = -20f, max = 45f };
+        limited.useMotor = true;
+        limited.motor = new JointMotor { targetVelocity = 180f, force = 50f };
+        host2.RunFor(1.5f);
+        Assert.InRange(limited.angle, 40f, 50f);
+    }
+
+    [Fact]
+    public void Jointed_bodies_do_not_collide_unless_asked_and_destroying_the_joint_frees_the_body()
+    {
+        using var host = Host();
+        var upper = Box("Upper", new Vector3(0, 3, 0));
+        upper.isKinematic = true;
+        var lower = Box("Lower", new Vector3(0, 2.2f, 0)); // overlaps the upper box
+        var log = lower.gameObject.AddComponent<Listener>();
+        var joint = lower.gameObject.AddComponent<CharacterJoint>();
+        joint.connectedBody = upper;
+        joint.anchor = new Vector3(0, 0.8f, 0);
+        joint.axis = Vector3.UnitY;
+        host.RunFor(1f);
+        Assert.Equal(0, log.CollisionEnters);
+        Assert.InRange(lower.position.Y, 2.0f, 2.4f); // hangs from the anchor
+
+        EngineObject.Destroy(joint);
+        host.RunFor(1f);
+        Assert.True(lower.position.Y < 0f, $"fell to {lower.position.Y}");
+    }
+
+    [Fact]
+    public void A_fixed_joint_carries_its_body_and_a_spring_joint_pulls_back_to_its_anchor()
+    {
+        using var host = Host();
+        var carrier = Ball("Carrier", new Vector3(0, 5, 0), mass: 1000f);
+        carrier.useGravity = false;
+        var passenger = Ball("Passenger", new Vector3(1.5f, 5, 0));
+        passenger.useGravity = false;
+        passenger.gameObject.AddComponent<FixedJoint>().connectedBody = carrier;
+        carrier.velocity = new Vector3(0, 0, 2);
+        host.RunFor(1f);
+        Assert.InRange(passenger.position.Z - carrier.position.Z, -0.1f, 0.1f);
+        Assert.InRange(carrier.position.Z, 1.9f, 2.1f);
+        Assert.Equal(1.5f, Vector3.Distance(carrier.position, passenger.position), 1);
+
+        var bob = Ball("Bob", new Vector3(10, 5, 0));
+        bob.useGravity = false;
+        var spring = bob.gameObject.AddComponent<SpringJoint>();
+        spring.spring = 50f;
+        spring.damper = 5f;
+        host.RunFrames(1);
+        bob.velocity = new Vector3(5, 0, 0);
+        host.RunFor(0.3f);
+        Assert.True(bob.position.X > 10.3f, $"stretched to {bob.position.X}");
+        host.RunFor(4f);
+        Assert.Equal(10f, bob.position.X, 1);
+    }
+}
