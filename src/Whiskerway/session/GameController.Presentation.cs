@@ -26,6 +26,10 @@ public sealed partial class GameController
     public AudioMixerGroup? audioMixer_Master;
     public ParticleSystem? fxSnowFall;
     public ParticleSystem? fxLeafFall;
+    public Mechanics.CoinCollectFX? coinCollectFX;
+    /// <summary>Friction materials the hamster swaps on its head while standing up.</summary>
+    public PhysicMaterial? noFriction;
+    public PhysicMaterial? fullFriction;
 
     private FollowCamera? _transposerCamera;
 
@@ -48,6 +52,7 @@ public sealed partial class GameController
     /// <summary>The global listener volume (0 while a level loads).</summary>
     public float ListenerVolume => AudioListener.volume;
 
+    /// <summary>The gravity the last level set-up asked for.</summary>
     public Vector3 Gravity { get; private set; } = new(0f, -9.81f, 0f);
 
     /// <summary>How often the store review was asked for (the prompt decides whether to show).</summary>
@@ -69,7 +74,11 @@ public sealed partial class GameController
 
     public void MuteGlobalAudio(bool b) => SetListenerVolume(b ? 0f : 1f);
 
-    private void SetGravity(float gravity) => Gravity = new Vector3(0f, gravity, 0f);
+    private void SetGravity(float gravity)
+    {
+        Gravity = new Vector3(0f, gravity, 0f);
+        Physics.gravity = Gravity;
+    }
 
     private void ShowLocalScore(int value)
     {

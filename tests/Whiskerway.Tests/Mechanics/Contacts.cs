@@ -14,6 +14,9 @@ public static class Contacts
 
     private static void Send(Component zone, string method, Collider other)
     {
+        // As in the physics step: a switched-off collider reports nothing.
+        var own = zone.gameObject.GetComponent<Collider>();
+        if (own != null && !own.enabled) return;
         foreach (var b in zone.gameObject.GetComponents<Behaviour>())
         {
             var m = b.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(Collider)]);
