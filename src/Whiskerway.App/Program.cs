@@ -43,7 +43,9 @@ if (!options.Headless)
     }
     using (window)
     {
+        // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
+        window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
         TestScene.Build(engine);
         window.Run();
     }

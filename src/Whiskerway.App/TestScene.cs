@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 
 namespace Whiskerway.App;
 
@@ -116,10 +117,17 @@ public static class TestScene
         text.characterSize = 0.7f;
         text.color = new Color(0.3f, 0.2f, 0.35f);
 
+        // A greeting in several scripts over the picture, cycled by the driver.
+        var canvas = UiBuilder.Canvas("Canvas");
+        var hello = UiBuilder.Label(canvas, "txtHello", UiBenchCanvas.Greetings[0], 72, Color.white, new Vector2(0, 760), new Vector2(1000, 130));
+        var shade = UiBuilder.Image(canvas, "imgShade", new Vector2(0, 760), new Vector2(1000, 150), new Color(0.1f, 0.15f, 0.3f, 0.35f));
+        shade.transform.SetAsFirstSibling();
+
         var driverGo = new GameObject("Driver");
         var driver = driverGo.AddComponent<TestSceneDriver>();
         driver.orb = orb.transform;
         driver.sparks = sparks;
+        driver.greeting = hello;
         driver.audioSource = driverGo.AddComponent<AudioSource>();
         driver.tapClip = AudioSynth.Render(new SynthRecipe
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 
 namespace Whiskerway.App;
 
@@ -11,6 +12,7 @@ public sealed class TestSceneDriver : Behaviour
     public AudioSource? audioSource;
     public AudioClip? tapClip;
     public float speed = 2.5f;
+    public Text? greeting;
 
     private float _x;
     private Vector2 _press;
@@ -19,6 +21,7 @@ public sealed class TestSceneDriver : Behaviour
 
     protected override void Update()
     {
+        if (greeting != null) greeting.text = UiBenchCanvas.Greetings[(int)(Time.time / 1.5f) % UiBenchCanvas.Greetings.Length];
         if (orb == null) return;
         if (Input.GetMouseButtonDown(0))
         {

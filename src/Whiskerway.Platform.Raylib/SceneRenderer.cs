@@ -12,7 +12,6 @@ namespace Whiskerway.Platform.Raylib;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const int InstanceThreshold = 4;
 
     private readonly LitShader _shader;
     private RL.Material _mat, _matInst;
@@ -40,8 +39,14 @@ public sealed class SceneRenderer : IDisposable
     public GpuMeshes Meshes { get; }
     public GpuTextures Textures { get; }
 
-    /// <summary>Font of 3D text labels; the interface's font loader replaces the built-in one.</summary>
+    /// <summary>Font of 3D text labels when <see cref="LabelFont"/> is not set (raylib's built-in one: ASCII only).</summary>
     public RL.Font TextFont { get; set; }
+
+    /// <summary>The font for a label of a given pixel size; the interface's font cache plugs in here.</summary>
+    public Func<float, RL.Font>? LabelFont { get; set; }
+
+    /// <summary>Repeats of one mesh and material drawn in one instanced call from this many up.</summary>
+    public int InstancingThreshold { get; set; } = 4;
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -166,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
             var (mesh, mat) = key;
             var list = _groups[key];
             if (Meshes.Get(mesh) is not { } gpu) continue;
-            if (list.Count >= InstanceThreshold && !mat.doubleSided)
+            if (list.Count >= InstancingThreshold && !mat.doubleSided)
             {
                 if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
                 for (int i = 0; i < list.Count; i++) _instanceBuffer[i] = list[i].ToRl();
@@ -434,11 +439,12 @@ public sealed class SceneRenderer : IDisposable
             float worldH = tm.characterSize * tm.transform.lossyScale.Y;
             float px = cam.orthographic ? worldH / (2 * cam.orthographicSize) * height : worldH / (2 * sp.Z * tanHalf) * height;
             if (px < 2) continue;
-            var size = MeasureTextEx(TextFont, tm.text, px, px / 10);
+            var font = LabelFont?.Invoke(px) ?? TextFont;
+            var size = MeasureTextEx(font, tm.text, px, px / 10);
             int a = (int)tm.anchor;
             float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f;
             var pos = new Vector2(sp.X - size.X * ax, height - sp.Y - size.Y * ay);
-            DrawTextEx(TextFont, tm.text, pos, px, px / 10, tm.color.ToRl());
+            DrawTextEx(font, tm.text, pos, px, px / 10, tm.color.ToRl());
         }
     }
 
