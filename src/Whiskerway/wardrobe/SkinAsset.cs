@@ -4,11 +4,15 @@ namespace Whiskerway.Wardrobe;
 
 /// <summary>
 /// One wearable of the catalogue. The gameplay asset is a material for a body, a texture for a cloth and
-/// a template object carrying an <see cref="Accessory"/> for an accessory.
+/// a template object carrying an <see cref="Accessory"/> for an accessory. A component on an object of the
+/// catalogue's template, so every list that names a skin shares one unlocked flag.
 /// </summary>
-public sealed class SkinAsset
+public sealed class SkinAsset : Behaviour
 {
     public const string SKIN_ID_FORMAT = "Skin_{0}";
+
+    // The catalogue names generated materials, textures and accessory templates.
+    static SkinAsset() => Mechanics.HamsterAssets.Register();
 
     public string skinId = "";
     public string category = "";
@@ -46,5 +50,4 @@ public sealed class SkinAsset
         _ => null,
     };
 
-    public override string ToString() => skinId;
 }

@@ -6,6 +6,14 @@ namespace Whiskerway.Tests.Session;
 
 public class SkinProgressionTests
 {
+    private static SkinAsset Skin(string id, string category = "")
+    {
+        var s = new GameObject(id).AddComponent<SkinAsset>();
+        s.skinId = id;
+        s.category = category;
+        return s;
+    }
+
     private static (HeadlessHost Host, GameController Session) Make(params string[] ids)
     {
         var host = new HeadlessHost();
@@ -13,7 +21,7 @@ public class SkinProgressionTests
         session.skinDataBase = new GameObject("Skins").AddComponent<SkinDataBase>();
         foreach (var id in ids)
         {
-            var s = new SkinAsset { skinId = id };
+            var s = Skin(id);
             session.Skins.skinProgressionBodies.Add(s);
             session.Skins.skinProgressionAccessories.Add(s);
         }

@@ -5,6 +5,14 @@ namespace Whiskerway.Tests.Wardrobe;
 
 public class SkinCatalogueTests
 {
+    private static SkinAsset Skin(string id, string category = "")
+    {
+        var s = new GameObject(id).AddComponent<SkinAsset>();
+        s.skinId = id;
+        s.category = category;
+        return s;
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData(0, false)]
@@ -15,7 +23,7 @@ public class SkinCatalogueTests
     {
         using var host = new HeadlessHost();
         if (stored is int v) host.Prefs.SetInt("Skin_Ginger", v);
-        var skin = new SkinAsset { skinId = "Ginger", category = "Skin.Body" };
+        var skin = Skin("Ginger", "Skin.Body");
         skin.OnLoaded();
         Assert.Equal(unlocked, skin.IsUnlocked);
     }
@@ -24,7 +32,7 @@ public class SkinCatalogueTests
     public void Unlocking_writes_at_once_and_locking_keeps_the_key_with_zero()
     {
         using var host = new HeadlessHost();
-        var skin = new SkinAsset { skinId = "Ginger" };
+        var skin = Skin("Ginger");
         skin.SetUnlocked(true);
         Assert.Equal(1, host.Prefs.GetInt("Skin_Ginger"));
         skin.SetUnlocked(false);
@@ -39,7 +47,7 @@ public class SkinCatalogueTests
     public void Skip_count_defaults_to_zero_and_persists()
     {
         using var host = new HeadlessHost();
-        var skin = new SkinAsset { skinId = "Cap" };
+        var skin = Skin("Cap");
         Assert.Equal(0, skin.SkipCount);
         skin.SkipCount = 3;
         Assert.Equal(3, host.Prefs.GetInt("Skin.SkipCount.Cap"));
@@ -50,13 +58,13 @@ public class SkinCatalogueTests
     {
         using var host = new HeadlessHost();
         var db = new GameObject("Skins").AddComponent<SkinDataBase>();
-        db.skinBodies.Add(new SkinAsset { skinId = "b" });
-        db.skinClothes.Add(new SkinAsset { skinId = "c" });
-        db.skinHats.Add(new SkinAsset { skinId = "h" });
-        db.skinGlasses.Add(new SkinAsset { skinId = "g" });
-        db.skinFaces.Add(new SkinAsset { skinId = "f" });
-        db.skinStuffs.Add(new SkinAsset { skinId = "s" });
-        db.skinHatXmas = new SkinAsset { skinId = "xh" };
+        db.skinBodies.Add(Skin("b"));
+        db.skinClothes.Add(Skin("c"));
+        db.skinHats.Add(Skin("h"));
+        db.skinGlasses.Add(Skin("g"));
+        db.skinFaces.Add(Skin("f"));
+        db.skinStuffs.Add(Skin("s"));
+        db.skinHatXmas = Skin("xh");
         db.UnlockAll();
         foreach (var id in new[] { "b", "c", "h", "g", "f", "s" }) Assert.Equal(1, host.Prefs.GetInt("Skin_" + id));
         Assert.False(host.Prefs.HasKey("Skin_xh"));
