@@ -89,8 +89,47 @@ internal sealed partial class ContentBuilder
             return Fail(path, $"expected a reference {{\"ref\": \"path\"}}{(t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) ? " or a template {\"asset\": \"Name\"}" : "")} for {t.Name}, got {Describe(e)}");
         if (t.IsClass && Assets.Serves(t) && e.ValueKind != JsonValueKind.Object)
             return Fail(path, $"expected an asset {{\"asset\": \"Name\"}} for {t.Name}, got {Describe(e)}");
+        if (e.ValueKind != JsonValueKind.Object && ReadThroughConversion(e, t, path, out value, out bool converted)) return converted;
         return ReadData(e, t, path, out value);
     }
+
+    /// <summary>Types that are read field by field from an object.</summary>
+    private static bool IsPlainData(Type t) =>
+        t != typeof(string) && !t.IsPrimitive && !t.IsEnum && !t.IsArray && !IsObjectLike(t) && !IsEventType(t)
+        && !typeof(Delegate).IsAssignableFrom(t) && ListElementType(t) == null && Nullable.GetUnderlyingType(t) == null
+        && !(t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        && t != typeof(Vector2) && t != typeof(Vector3) && t != typeof(Vector4) && t != typeof(Quaternion) && t != typeof(Color)
+        && t != typeof(LayerMask) && t != typeof(JsonElement) && !ContentValues.TryGetReader(t, out _) && !(t.IsClass && Assets.Serves(t));
+
+    private static readonly Type[] s_conversionSources = [typeof(float), typeof(double), typeof(int), typeof(long), typeof(bool), typeof(string), typeof(Color), typeof(Vector3), typeof(Vector2)];
+
+    /// <summary>A type with an implicit conversion from a simple value (a number for a curve constant, …) reads that value.</summary>
+    private bool ReadThroughConversion(JsonElement e, Type t, string path, out object? value, out bool ok)
+    {
+        value = null;
+        ok = false;
+        foreach (var source in s_conversionSources)
+        {
+            if (!Accepts(e, source)) continue;
+            var op = t.GetMethod("op_Implicit", BindingFlags.Public | BindingFlags.Static, [source]);
+            if (op == null || op.ReturnType != t) continue;
+            ok = TryRead(e, source, path, _ => { }, out var simple);
+            if (ok) value = op.Invoke(null, [simple]);
+            return true;
+        }
+        return false;
+
+        static bool Accepts(JsonElement e, Type source) => e.ValueKind switch
+        {
+            JsonValueKind.Number => source == typeof(float) || source == typeof(double) || source == typeof(int) || source == typeof(long),
+            JsonValueKind.True or JsonValueKind.False => source == typeof(bool),
+            JsonValueKind.String => source == typeof(string) || source == typeof(Color),
+            JsonValueKind.Array => source == typeof(Color) || source == typeof(Vector3) || source == typeof(Vector2),
+            _ => false,
+        };
+    }
+
+    private static readonly MethodInfo s_memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static bool IsObjectLike(Type t) =>
         typeof(EngineObject).IsAssignableFrom(t) || t.IsInterface || t == typeof(object);
@@ -279,7 +318,7 @@ internal sealed partial class ContentBuilder
     private static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 
     /// <summary>A plain data class, struct or record: an object of its public fields and properties.</summary>
-    private bool ReadData(JsonElement e, Type t, string path, out object? value)
+    private bool ReadData(JsonElement e, Type t, string path, out object? value, object? existing = null)
     {
         value = null;
         if (t.IsAbstract || t.IsPointer || t.IsByRef || t.ContainsGenericParameters)
@@ -289,7 +328,9 @@ internal sealed partial class ContentBuilder
         var consumed = new HashSet<string>(StringComparer.Ordinal);
         object obj;
         var parameterless = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (t.IsValueType || parameterless != null)
+        if (existing != null)
+            obj = t.IsValueType ? existing : s_memberwiseClone.Invoke(existing, null)!;
+        else if (t.IsValueType || parameterless != null)
         {
             try { obj = t.IsValueType ? Activator.CreateInstance(t)! : parameterless!.Invoke(null); }
             catch (TargetInvocationException ex) { return Fail(path, $"{t.Name} could not be created: {ex.InnerException?.Message}"); }

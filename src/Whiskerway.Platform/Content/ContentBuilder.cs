@@ -414,7 +414,14 @@ internal sealed partial class ContentBuilder
                     Fail(path, $"{type.Name}.{name} refused the value: {(e.InnerException ?? e).Message}");
                 }
             }
-            if (TryRead(value, memberType, path, Assign, out var result)) Assign(result);
+            // Plain data given as an object starts from the value the class already holds, so only
+            // what differs needs writing (a copy: the current value may be shared with a template).
+            var current = value.ValueKind == JsonValueKind.Object && IsPlainData(memberType) ? Get(member, target) : null;
+            if (current != null)
+            {
+                if (ReadData(value, current.GetType(), path, out var merged, current)) Assign(merged);
+            }
+            else if (TryRead(value, memberType, path, Assign, out var result)) Assign(result);
         }
         finally { _holder = saved; }
     }

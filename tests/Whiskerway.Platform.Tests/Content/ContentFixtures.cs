@@ -20,6 +20,20 @@ internal static class ContentFixtures
         public Transform? anchor;
     }
 
+    internal struct Spread
+    {
+        public float min, max;
+
+        public static implicit operator Spread(float v) => new() { min = v, max = v };
+    }
+
+    internal sealed class Emitter
+    {
+        public float volume = 1f;
+        public bool loop;
+        public Spread size = 1f;
+    }
+
     internal sealed record Tier(int level, int price, string title = "none");
 
     internal sealed class CxValues : Behaviour
@@ -44,6 +58,8 @@ internal static class ContentFixtures
         public Dictionary<string, int> prices = new();
         public float? maybe;
         public float Prop { get; set; }
+        public Emitter emitter = new() { volume = 0.5f, loop = true };
+        public Spread spread;
         public static int Awakened;
 
         protected internal override void Awake() => Awakened++;

@@ -74,6 +74,28 @@ public class LoaderValueTests
     }
 
     [Fact]
+    public void Data_the_class_already_holds_keeps_what_content_does_not_mention()
+    {
+        var c = Read("""
+            "emitter": {"volume": 2, "size": 3}, "spread": {"max": 4}
+            """);
+        Assert.Equal((2f, true, 3f, 3f), (c.emitter.volume, c.emitter.loop, c.emitter.size.min, c.emitter.size.max));
+        Assert.Equal((0f, 4f), (c.spread.min, c.spread.max));
+    }
+
+    [Fact]
+    public void An_instance_override_of_data_leaves_the_template_data_alone()
+    {
+        using var kit = new ContentTestKit();
+        kit.Template("Fx", """{"name":"Fx","components":[{"type":"CxValues","emitter":{"volume":3}}]}""");
+        kit.Scene("S", """{"objects":[{"template":"Fx","fields":{"CxValues":{"emitter":{"loop":false}}}}]}""");
+        var copy = kit.Build("S")[0].GetComponent<CxValues>()!;
+        var template = kit.Templates.Get("Fx").GetComponent<CxValues>()!;
+        Assert.Equal((3f, false), (copy.emitter.volume, copy.emitter.loop));
+        Assert.Equal((3f, true), (template.emitter.volume, template.emitter.loop));
+    }
+
+    [Fact]
     public void Lists_of_plain_data_are_read_with_their_fields()
     {
         var c = Read("""
