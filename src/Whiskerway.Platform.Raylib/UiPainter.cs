@@ -181,9 +181,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             DrawMesh(_mesh, null, screenH);
             return;
         }
-        float far = 0f;
-        foreach (var corner in new[] { bounds.min, bounds.max, new Vector2(bounds.xMin, bounds.yMax), new Vector2(bounds.xMax, bounds.yMin) })
-            far = MathF.Max(far, Vector2.Distance(corner, c));
+        float far = MathF.Max(MathF.Max(Vector2.Distance(bounds.min, c), Vector2.Distance(bounds.max, c)),
+            MathF.Max(Vector2.Distance(new Vector2(bounds.xMin, bounds.yMax), c), Vector2.Distance(new Vector2(bounds.xMax, bounds.yMin), c)));
         if (far <= r - 1f) return; // the hole covers the whole layer
         float feather = 1.5f, outer = MathF.Max(far, r) * 1.02f + 4f;
         var clear = color.WithAlpha(0f);

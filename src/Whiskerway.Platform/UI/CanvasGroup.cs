@@ -28,9 +28,10 @@ public sealed class CanvasGroup : Behaviour
         for (var t = go.transform; t != null; t = t.parent)
         {
             bool stop = false;
-            foreach (var c in t.gameObject.Components)
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is not CanvasGroup g || g._destroyed || !g.enabled) continue;
+                if (comps[i] is not CanvasGroup g || g._destroyed || !g.enabled) continue;
                 a *= g._alpha;
                 inter &= g.interactable;
                 blocks &= g.blocksRaycasts;

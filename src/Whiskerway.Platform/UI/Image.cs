@@ -103,7 +103,7 @@ public sealed class Image : Graphic
 
     private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint) => Sliced(mesh, r, m, tint, r);
 
-    /// <summary>Nine cells, each cut to <paramref name="clip"/> (a local rectangle) so a sliced bar can fill.</summary>
+    /// <summary>Nine cells, each cut to <paramref name="clip"/> (a local rectangle).</summary>
     private void Sliced(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, Rect clip)
     {
         var s = sprite!;
@@ -112,11 +112,11 @@ public sealed class Image : Graphic
         // Borders wider than the rectangle shrink together so the corners meet.
         if (l + rt > r.width && l + rt > 0) { float f = r.width / (l + rt); l *= f; rt *= f; }
         if (b + t > r.height && b + t > 0) { float f = r.height / (b + t); b *= f; t *= f; }
-        float[] xs = { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
-        float[] ys = { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
+        Span<float> xs = stackalloc float[] { r.xMin, r.xMin + l, r.xMax - rt, r.xMax };
+        Span<float> ys = stackalloc float[] { r.yMin, r.yMin + b, r.yMax - t, r.yMax };
         float sw = s.rect.width, sh = s.rect.height;
-        float[] us = { 0, s.border.X / sw, 1 - s.border.Z / sw, 1 };
-        float[] vs = { 0, s.border.Y / sh, 1 - s.border.W / sh, 1 };
+        Span<float> us = stackalloc float[] { 0, s.border.X / sw, 1 - s.border.Z / sw, 1 };
+        Span<float> vs = stackalloc float[] { 0, s.border.Y / sh, 1 - s.border.W / sh, 1 };
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
@@ -124,15 +124,20 @@ public sealed class Image : Graphic
                 float cx0 = MathF.Max(x0, clip.xMin), cx1 = MathF.Min(x1, clip.xMax);
                 float cy0 = MathF.Max(y0, clip.yMin), cy1 = MathF.Min(y1, clip.yMax);
                 if (cx1 - cx0 <= 0 || cy1 - cy0 <= 0) continue;
-                float U(float x) => x1 > x0 ? us[ix] + (us[ix + 1] - us[ix]) * (x - x0) / (x1 - x0) : us[ix];
-                float V(float y) => y1 > y0 ? vs[iy] + (vs[iy + 1] - vs[iy]) * (y - y0) / (y1 - y0) : vs[iy];
-                UiVertex P(float x, float y)
-                {
-                    var p = Vector3.Transform(new Vector3(x, y, 0), m);
-                    return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(U(x), V(y)), tint);
-                }
-                mesh.AddQuad(P(cx0, cy0), P(cx0, cy1), P(cx1, cy1), P(cx1, cy0));
+                var cell = new Cell(x0, x1, y0, y1, us[ix], us[ix + 1], vs[iy], vs[iy + 1]);
+                mesh.AddQuad(cell.At(s, m, cx0, cy0, tint), cell.At(s, m, cx0, cy1, tint), cell.At(s, m, cx1, cy1, tint), cell.At(s, m, cx1, cy0, tint));
             }
+    }
+
+    private readonly record struct Cell(float X0, float X1, float Y0, float Y1, float U0, float U1, float V0, float V1)
+    {
+        public UiVertex At(Sprite s, Matrix4x4 m, float x, float y, Color tint)
+        {
+            float u = X1 > X0 ? U0 + (U1 - U0) * (x - X0) / (X1 - X0) : U0;
+            float v = Y1 > Y0 ? V0 + (V1 - V0) * (y - Y0) / (Y1 - Y0) : V0;
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(u, v), tint);
+        }
     }
 
     private void Filled(UiMesh mesh, Rect r, Matrix4x4 m, Color tint)
@@ -178,23 +183,22 @@ public sealed class Image : Graphic
         float sweep = f * 360f;
         // Points where rays from the centre leave the unit square, at the start, at every corner
         // swept past, and at the end; a fan from the centre covers the filled part.
-        var points = new List<Vector2> { Edge(start) };
-        float[] corners = { 45f, 135f, 225f, 315f };
-        var passed = new List<float>();
-        foreach (var c in corners)
+        Span<float> passed = stackalloc float[4];
+        int count = 0;
+        for (int i = 0; i < 4; i++)
         {
-            float d = dir < 0 ? Mod360(start - c) : Mod360(c - start);
-            if (d > 0 && d < sweep) passed.Add(d);
+            float corner = 45f + 90f * i;
+            float d = dir < 0 ? Mod360(start - corner) : Mod360(corner - start);
+            if (d > 0 && d < sweep) passed[count++] = d;
         }
-        passed.Sort();
-        foreach (var d in passed) points.Add(Edge(start + dir * d));
-        points.Add(Edge(start + dir * sweep));
+        passed[..count].Sort();
         var centre = V(m, r, 0.5f, 0.5f, tint);
-        for (int i = 0; i + 1 < points.Count; i++)
+        var prev = Edge(start);
+        for (int i = 0; i <= count; i++)
         {
-            var a = V(m, r, points[i].X, points[i].Y, tint);
-            var b = V(m, r, points[i + 1].X, points[i + 1].Y, tint);
-            mesh.AddTriangle(centre, a, b);
+            var next = Edge(start + dir * (i < count ? passed[i] : sweep));
+            mesh.AddTriangle(centre, V(m, r, prev.X, prev.Y, tint), V(m, r, next.X, next.Y, tint));
+            prev = next;
         }
     }
 

@@ -49,16 +49,7 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
         foreach (var c in _canvases)
             if (!c._destroyed && c.isActiveAndEnabled && c.IsSortingRoot && c.rootCanvas.renderMode != RenderMode.WorldSpace)
                 _roots.Add(c);
-        _roots.Sort(static (a, b) =>
-        {
-            int ma = a.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
-            int mb = b.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
-            if (ma != mb) return ma.CompareTo(mb);
-            int l = a.sortingLayerID.CompareTo(b.sortingLayerID);
-            if (l != 0) return l;
-            int o = a.sortingOrder.CompareTo(b.sortingOrder);
-            return o != 0 ? o : a.CreationOrder.CompareTo(b.CreationOrder);
-        });
+        _roots.Sort(CanvasOrder.Instance);
         foreach (var root in _roots)
         {
             var parent = root.transform.parent;
@@ -66,6 +57,23 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
             Visit(root.transform, root, alpha, blocks);
         }
         return _items;
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public static readonly CanvasOrder Instance = new();
+
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            if (a == null || b == null) return 0;
+            int ma = a.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            int mb = b.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            if (ma != mb) return ma.CompareTo(mb);
+            int l = a.sortingLayerID.CompareTo(b.sortingLayerID);
+            if (l != 0) return l;
+            int o = a.sortingOrder.CompareTo(b.sortingOrder);
+            return o != 0 ? o : a.CreationOrder.CompareTo(b.CreationOrder);
+        }
     }
 
     private void Visit(Transform t, Canvas root, float alpha, bool blocks)
