@@ -113,8 +113,13 @@ public sealed class SessionFixture : IDisposable
         cat.levelsWithRescue = Rescue;
         cat.rescueLevelNumbers = [16, 21];
 
-        var ui = new GameObject("UI").AddComponent<UIController>();
-        ui.gameStartZone = Child(ui.transform, "StartZone");
+        var canvas = UiBuilder.Canvas("UI");
+        var ui = canvas.gameObject.AddComponent<UIController>();
+        var zone = UiBuilder.Stretch(canvas, "StartZone").gameObject;
+        zone.AddComponent<Hit_Zone>();
+        zone.AddComponent<GameStartZone>();
+        zone.SetActive(false);
+        ui.gameStartZone = zone;
         ui.btnReplay = Child(ui.transform, "Replay");
         ui.cgFocus = Child(ui.transform, "Focus");
         var quit = Child(ui.transform, "QuitPanel").AddComponent<QuitGameUI>();
