@@ -338,7 +338,11 @@ internal sealed partial class ContentBuilder
         else
         {
             // A record with a primary constructor: its parameters are read by name.
-            var ctor = t.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault();
+            // The constructor whose parameters are all given or optional, using the most given ones.
+            bool Given(ParameterInfo p) => e.EnumerateObject().Any(x => string.Equals(x.Name, p.Name, StringComparison.OrdinalIgnoreCase));
+            var ctor = t.GetConstructors().Where(c => c.GetParameters().All(p => p.HasDefaultValue || Given(p)))
+                .OrderByDescending(c => c.GetParameters().Count(Given)).FirstOrDefault()
+                ?? t.GetConstructors().OrderByDescending(c => c.GetParameters().Length).FirstOrDefault();
             if (ctor == null) return Fail(path, $"{t.Name} has no public constructor");
             var ps = ctor.GetParameters();
             var args = new object?[ps.Length];
@@ -371,7 +375,9 @@ internal sealed partial class ContentBuilder
                 if (!consumed.Contains(p.Name)) SetMember(obj, t, p.Name, p.Value, Prop(path, p.Name), _holder);
         }
         finally { if (t.IsValueType) _structDepth--; }
-        Cloner.MarkData(obj);
+        // Game data belongs to its component and is copied with it; platform objects made inline
+        // (materials, physic materials…) are shared like assets.
+        if (t.Assembly != typeof(Component).Assembly) Cloner.MarkData(obj);
         value = obj;
         return true;
     }

@@ -96,6 +96,17 @@ public class LoaderValueTests
     }
 
     [Fact]
+    public void A_material_written_inline_in_a_template_is_shared_by_its_copies()
+    {
+        using var kit = new ContentTestKit();
+        kit.Template("Bush", """{"name":"Bush","components":[{"type":"MeshRenderer","sharedMaterial":{"name":"Leaf","color":"#44AA44"}}]}""");
+        var a = kit.Templates.Instantiate("Bush").GetComponent<MeshRenderer>()!;
+        var b = kit.Templates.Instantiate("Bush").GetComponent<MeshRenderer>()!;
+        Assert.Equal(("Leaf", "#44AA44FF"), (a.sharedMaterial!.name, a.sharedMaterial.color.ToString()));
+        Assert.Same(a.sharedMaterial, b.sharedMaterial);
+    }
+
+    [Fact]
     public void Lists_of_plain_data_are_read_with_their_fields()
     {
         var c = Read("""
