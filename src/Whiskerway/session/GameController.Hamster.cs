@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 
 namespace Whiskerway.Session;
@@ -19,6 +20,7 @@ public sealed partial class GameController
         SetControlTarget(hamster);
         ProgressPathTarget = hamster.GetHeadTrans();
         FollowHamster(hamster, cameraSpeed);
+        if (hamster is HamsterController rig) ApplyHamsterLook(rig);
     }
 
     private void StopHamster() => Hamster?.SetXY(0f, 0f);

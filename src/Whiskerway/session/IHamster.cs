@@ -3,10 +3,7 @@ using Whiskerway.Platform;
 
 namespace Whiskerway.Session;
 
-/// <summary>
-/// What the session needs of the controlled hamster. Stand-in until HamsterController lands in
-/// mechanics/; remove then and bind to it directly.
-/// </summary>
+/// <summary>What the session needs of the controlled hamster (the rig's controller, or a stand-in in tests).</summary>
 public interface IHamster
 {
     GameObject gameObject { get; }

@@ -222,4 +222,57 @@ public class ZoneTests
         Assert.True(col.isTrigger);
         Assert.False(col.enabled);
     }
+
+    [Fact]
+    public void The_sticky_pull_acts_only_while_the_player_is_not_steering()
+    {
+        using var f = Playing();
+        var zone = Zone<StickyZone>("Sticky", new Vector3(2f, 0f, 0f));
+        zone.force = 10f;
+        var body = new GameObject("Body");
+        body.transform.position = new Vector3(1f, 0f, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        var head = Contacts.Part("Head", "Player", body.transform);
+        f.Host.RunFrames(2);
+
+        f.Host.Input.Axis = new Vector2(1f, 0f); // keys steer
+        f.Host.RunFrames(2);
+        Assert.True(f.Session.HasInput);
+        Contacts.Stay(zone, head);
+        f.Host.RunFrames(1);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+
+        f.Host.Input.Axis = Vector2.Zero; // let go
+        f.Host.RunFrames(2);
+        Assert.False(f.Session.HasInput);
+        Contacts.Stay(zone, head);
+        Assert.Equal(new Vector3(10f, 0f, 0f), rb.velocity); // (centre - collider) × force, as a velocity change
+        Contacts.Stay(zone, Contacts.Part("Spine_1", "BodyPart", body.transform));
+        Assert.Equal(new Vector3(10f, 0f, 0f), rb.velocity);
+    }
+
+    [Fact]
+    public void The_control_break_zone_cancels_the_drag_and_gives_steering_back_to_the_hamster()
+    {
+        using var f = Playing();
+        var zone = Zone<ADSZone>("Break", Vector3.Zero);
+        zone.tag = "Player";
+        int fired = 0;
+        zone.OnTrigEnter.AddListener(() => fired++);
+        f.Host.Input.Axis = new Vector2(1f, 0f);
+        f.Host.RunFrames(2);
+        Assert.Equal(1f, f.Hamster.lastXY.X, 3);
+
+        Contacts.Enter(zone, Contacts.Part("Head", "Player"));
+        Assert.Equal(1, fired);
+        Assert.Equal(Vector2.Zero, f.Hamster.lastXY); // the drive stopped
+        Assert.False(f.Session.inputAllowed);
+        Assert.Same(f.Hamster, f.Session.controlTarget);
+        Assert.True(f.Hamster.enabled);
+        Assert.True(f.Session.VCamera!.enabled); // the camera keeps following
+
+        Contacts.Enter(zone, Contacts.Part("Head", "Player"));
+        Assert.Equal(1, fired); // once
+    }
 }

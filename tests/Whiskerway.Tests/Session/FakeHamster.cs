@@ -1,11 +1,12 @@
 using System.Numerics;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Session;
 
 namespace Whiskerway.Tests.Session;
 
 /// <summary>A hamster without a rig: records steering, has a head, a focus point and an action trigger.</summary>
-public sealed class FakeHamster : Behaviour, IHamster
+public sealed class FakeHamster : Behaviour, IHamster, IControlable
 {
     public int direction = 1;
     public Vector2 lastXY;
