@@ -40,6 +40,13 @@ public sealed class FontCache : IDisposable, ITextMeasurer
         foreach (var s in Sizes) Load(name, s);
     }
 
+    /// <summary>Glyphs of a loaded font; 0 when it fell back to the default font.</summary>
+    public int GlyphCount(string name = "ui")
+    {
+        var f = Load(name, Sizes[0]);
+        return f.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id ? 0 : f.GlyphCount;
+    }
+
     private RlFont Load(string name, int size)
     {
         if (_fonts.TryGetValue((name, size), out var f)) return f;

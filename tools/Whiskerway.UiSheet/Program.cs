@@ -29,7 +29,7 @@ using var engine = new Engine(new EngineOptions { ThrowOnException = true });
 var fonts = new FontCache(fontsDir);
 var load = Stopwatch.StartNew();
 fonts.Preload();
-Console.WriteLine($"fonts loaded in {load.ElapsedMilliseconds} ms");
+Console.WriteLine($"font ui: {fonts.GlyphCount()} glyphs, loaded at {FontCache.Sizes.Length} sizes in {load.ElapsedMilliseconds} ms");
 var painter = new UiPainter(fonts);
 painter.Attach(engine);
 
