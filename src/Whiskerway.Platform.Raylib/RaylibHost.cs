@@ -17,6 +17,7 @@ public sealed class RaylibHost : IDisposable
     private bool _hadFocus;
     private bool _pausedByFocus;
     private bool _disposed;
+    private bool _stop;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
     {
@@ -77,13 +78,18 @@ public sealed class RaylibHost : IDisposable
         Input.Height = Engine.Screen.Height;
     }
 
-    /// <summary>Runs until the window closes or the game quits.</summary>
+    /// <summary>Ends <see cref="Run"/> after the current frame without shutting the game down (measuring runs).</summary>
+    public void Stop() => _stop = true;
+
+    /// <summary>Runs until the window closes or the game quits (then tells the game it quits), or <see cref="Stop"/>.</summary>
     public void Run()
     {
         _clock.Start();
-        double last = 0;
+        _stop = false;
+        double last = _clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !Engine.QuitRequested)
         {
+            if (_stop) return;
             UpdateFocus();
             UpdateScreenSize();
             double now = _clock.Elapsed.TotalSeconds;

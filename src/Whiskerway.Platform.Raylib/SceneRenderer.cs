@@ -45,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The font for a label of a given pixel size; the interface's font cache plugs in here.</summary>
     public Func<float, RL.Font>? LabelFont { get; set; }
 
+    /// <summary>Blob shadows are drawn for casters up to this far from the camera.</summary>
+    public float BlobShadowDistance { get; set; } = 30f;
+
     /// <summary>Repeats of one mesh and material drawn in one instanced call from this many up.</summary>
     public int InstancingThreshold { get; set; } = 4;
 
@@ -250,6 +253,7 @@ public sealed class SceneRenderer : IDisposable
             var b = r.bounds;
             // Blobs suit props and characters, not floors and walls.
             if (b.extents.X > 1.5f || b.extents.Z > 1.5f) continue;
+            if (Vector3.DistanceSquared(b.center, camPos) > BlobShadowDistance * BlobShadowDistance) continue;
             float bottom = b.min.Y;
             float best = float.NegativeInfinity;
             foreach (var (rb, rr) in _receivers)
