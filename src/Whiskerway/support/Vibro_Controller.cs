@@ -1,11 +1,9 @@
+using Quillbrae.Haptic;
 using Whiskerway.Platform;
 
 namespace Whiskerway.Support;
 
-/// <summary>
-/// The vibration facade: soft, medium and high pulses while the setting is on. This stand-in counts the
-/// pulses; the haptic bridge is wired in by the haptics work.
-/// </summary>
+/// <summary>The vibration facade: the player's setting and three pulse strengths over the haptic bridge.</summary>
 public sealed class Vibro_Controller : Behaviour
 {
     public enum VibroLevel
@@ -15,6 +13,8 @@ public sealed class Vibro_Controller : Behaviour
         High = 2,
     }
 
+    public const string PrefsKey = "Settings.vibro";
+
     public static Vibro_Controller Instance = null!;
 
     private static Engine? s_engine;
@@ -22,7 +22,7 @@ public sealed class Vibro_Controller : Behaviour
     /// <summary>The setting: pulses are sent only while it is on.</summary>
     public bool vibrate = true;
 
-    /// <summary>Pulses sent, by level.</summary>
+    /// <summary>Pulses sent to the bridge, by level.</summary>
     public readonly int[] Pulses = new int[3];
 
     protected override void Awake()
@@ -34,8 +34,9 @@ public sealed class Vibro_Controller : Behaviour
         }
         Instance = this;
         s_engine = Engine.Current;
-        vibrate = Prefs.GetInt("Settings.vibro", 1) == 1;
         DontDestroyOnLoad(gameObject);
+        if (!Prefs.HasKey(PrefsKey)) Prefs.SetInt(PrefsKey, 1);
+        vibrate = Prefs.GetInt(PrefsKey, 1) == 1;
     }
 
     /// <summary>The live instance of this run, or null.</summary>
@@ -43,8 +44,17 @@ public sealed class Vibro_Controller : Behaviour
 
     public void Vibrate(VibroLevel level)
     {
-        if (!vibrate || level is < VibroLevel.Soft or > VibroLevel.High) return;
+        if (!vibrate) return;
+        var feedback = level switch
+        {
+            VibroLevel.Soft => ImpactFeedback.Light,
+            VibroLevel.Medium => ImpactFeedback.Medium,
+            VibroLevel.High => ImpactFeedback.Heavy,
+            _ => (ImpactFeedback?)null,
+        };
+        if (feedback == null) return;
         Pulses[(int)level]++;
+        HapticManager.Impact(feedback.Value);
     }
 
     public void Vibrate_Soft() => Vibrate(VibroLevel.Soft);
@@ -56,13 +66,13 @@ public sealed class Vibro_Controller : Behaviour
     public void Vibrate_ON()
     {
         vibrate = true;
-        Prefs.SetInt("Settings.vibro", 1);
+        Prefs.SetInt(PrefsKey, 1);
     }
 
     public void Vibrate_OFF()
     {
         vibrate = false;
-        Prefs.SetInt("Settings.vibro", 0);
+        Prefs.SetInt(PrefsKey, 0);
     }
 
     public bool Is_Muted() => !vibrate;

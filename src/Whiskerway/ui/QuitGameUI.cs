@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 using Whiskerway.Support;
 
 namespace Whiskerway.UI;
@@ -6,17 +7,31 @@ namespace Whiskerway.UI;
 /// <summary>The quit confirmation panel. Opened by the back key; a second back press while open quits.</summary>
 public sealed class QuitGameUI : Behaviour
 {
-    /// <summary>The panel's visible object; this object itself when not set.</summary>
+    public Canvas? canvas;
+    public CanvasGroup? canvasGroup;
+    public GameEvent Showing = new();
+    public GameEvent Hiding = new();
+
+    /// <summary>The panel's visible object; the group's object, or this object, when not set.</summary>
     public GameObject? panel;
 
-    public bool IsShown => (panel ?? gameObject).activeSelf && _shown;
-
     private bool _shown;
+
+    private GameObject Panel => panel ?? (canvasGroup ? canvasGroup!.gameObject : gameObject);
+
+    public bool IsShown => Panel.activeSelf && _shown;
 
     public void Show()
     {
         _shown = true;
-        if (panel) panel!.SetActive(true);
+        Panel.SetActive(true);
+        if (canvas) canvas!.sortingLayerName = "UI";
+        if (canvasGroup)
+        {
+            Tween.Kill(canvasGroup!);
+            canvasGroup!.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
+        }
+        Showing.Invoke();
     }
 
     public void Hide()
@@ -24,6 +39,21 @@ public sealed class QuitGameUI : Behaviour
         // Closing the panel arms the back key to open it again.
         if (EscapeKeyHandler.Instance) EscapeKeyHandler.Instance.AddEscapeMethod(Show);
         _shown = false;
-        if (panel) panel!.SetActive(false);
+        var p = Panel;
+        if (canvasGroup)
+        {
+            Tween.Kill(canvasGroup!);
+            canvasGroup!.TweenAlpha(0f, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => { if (p && !_shown) p.SetActive(false); });
+        }
+        else
+        {
+            p.SetActive(false);
+        }
+        Hiding.Invoke();
     }
+
+    /// <summary>The panel's stay button.</summary>
+    public void OnStayClick() => Hide();
+
+    public void OnQuitClick() => Application.Quit();
 }

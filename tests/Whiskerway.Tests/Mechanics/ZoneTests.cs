@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.Support;
 using Whiskerway.Tests.Session;
@@ -176,8 +177,8 @@ public class ZoneTests
     public void The_bonus_finish_hides_the_hamster_once_and_opens_the_claim_popup_a_second_later()
     {
         using var f = Playing();
-        f.UI.cgClaim3X = new GameObject("Claim");
-        f.UI.cgClaim3X.SetActive(false);
+        f.UI.cgClaim3X = new GameObject("Claim").AddComponent<CanvasGroup>();
+        f.UI.cgClaim3X.gameObject.SetActive(false);
         var zone = Zone<BonusFinishZone>("Finish", Vector3.Zero);
         zone.fx_confetti = zone.gameObject.AddComponent<ParticleSystem>();
         var part = Contacts.Part("Spine_1", "BodyPart", f.Hamster.transform);
@@ -186,9 +187,9 @@ public class ZoneTests
         Assert.False(f.Hamster.gameObject.activeSelf);
         Assert.True(zone.fx_confetti.isPlaying);
         f.Host.RunFor(0.9f);
-        Assert.False(f.UI.cgClaim3X.activeSelf);
+        Assert.False(f.UI.cgClaim3X.gameObject.activeSelf);
         f.Host.RunFor(0.2f);
-        Assert.True(f.UI.cgClaim3X.activeSelf);
+        Assert.True(f.UI.cgClaim3X.gameObject.activeSelf);
 
         f.Session.enabled = true;
         Contacts.Enter(zone, part);

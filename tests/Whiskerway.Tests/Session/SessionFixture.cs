@@ -121,7 +121,7 @@ public sealed class SessionFixture : IDisposable
         zone.SetActive(false);
         ui.gameStartZone = zone;
         ui.btnReplay = Child(ui.transform, "Replay");
-        ui.cgFocus = Child(ui.transform, "Focus");
+        ui.cgFocus = Child(ui.transform, "Focus").AddComponent<CanvasGroup>();
         var quit = Child(ui.transform, "QuitPanel").AddComponent<QuitGameUI>();
         var bar = Child(ui.transform, "ProgressBar").AddComponent<ProgressBarUI>();
         var road = Child(ui.transform, "RoadMap").AddComponent<ProgressionUI>();

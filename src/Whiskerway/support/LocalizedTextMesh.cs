@@ -1,0 +1,17 @@
+using Whiskerway.Platform;
+
+namespace Whiskerway.Support;
+
+public sealed class LocalizedTextMesh : LocalizeAgent
+{
+    public TextMesh? textMesh;
+
+    public override void UpdateString(LocalizationManager.Language language)
+    {
+        textMesh ??= GetComponent<TextMesh>();
+        if (!textMesh) return;
+        string s = Lookup(language, upperCase);
+        textMesh!.text = s;
+        if (s.Contains("#null", StringComparison.Ordinal)) textMesh.gameObject.SetActive(false);
+    }
+}

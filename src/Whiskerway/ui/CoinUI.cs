@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+
+namespace Whiskerway.UI;
+
+/// <summary>The coin counter: counts to a new amount one coin per step and pulses its frame, or jumps at once.</summary>
+public sealed class CoinUI : Behaviour
+{
+    public CanvasGroup? cgCoins;
+    public RectTransform? rectCoins;
+    public Text? txtCoins;
+    public bool busy;
+    public Vector2 sizeDelta;
+
+    protected override void OnEnable()
+    {
+        if (rectCoins != null) sizeDelta = rectCoins.sizeDelta;
+    }
+
+    /// <summary>The amount shown, 0 when the label holds no number.</summary>
+    public int Shown => txtCoins && int.TryParse(txtCoins!.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public void UpdateCoins(int newValue, bool animate, float magnitude = 1.2f, float stepDuration = 0.1f)
+    {
+        if (busy) return;
+        int old = Shown;
+        if (newValue == old) return;
+        if (animate && isActiveAndEnabled)
+        {
+            StartCoroutine(IE_Count(old, newValue - old, stepDuration));
+            StartCoroutine(IE_Pulse(magnitude, newValue - old, stepDuration));
+        }
+        else if (txtCoins)
+        {
+            txtCoins!.text = newValue.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void Indicate(float magnitude, int step, float stepDuration)
+    {
+        if (busy || !isActiveAndEnabled) return;
+        StartCoroutine(IE_Pulse(magnitude, step, stepDuration));
+    }
+
+    private IEnumerator IE_Count(int old, int delta, float stepDuration)
+    {
+        busy = true;
+        int sign = delta < 0 ? -1 : 1;
+        int n = Math.Abs(delta);
+        float half = stepDuration * 0.5f;
+        var label = txtCoins ? txtCoins!.transform : null;
+        for (int i = 0; i <= n; i++)
+        {
+            label?.TweenScale(1.3f, half).SetEase(Ease.OutCubic);
+            yield return new WaitForSeconds(half);
+            if (txtCoins) txtCoins!.text = (old + sign * i).ToString(CultureInfo.InvariantCulture);
+            label?.TweenScale(1f, half).SetEase(Ease.OutCubic);
+            yield return new WaitForSeconds(half);
+        }
+        busy = false;
+    }
+
+    private IEnumerator IE_Pulse(float magnitude, int steps, float stepDuration)
+    {
+        busy = true;
+        float half = stepDuration * 0.5f;
+        for (int i = 0; i < steps; i++)
+        {
+            if (rectCoins != null)
+            {
+                rectCoins.TweenSize(new Vector2(sizeDelta.X * magnitude, sizeDelta.Y), half).SetEase(Ease.OutCubic);
+                rectCoins.TweenSize(sizeDelta, half).SetEase(Ease.OutCubic).SetDelay(half);
+            }
+            yield return new WaitForSeconds(stepDuration);
+        }
+        busy = false;
+    }
+}
