@@ -42,8 +42,10 @@ void Check(string what, Action load)
 
 foreach (var name in source.Templates.Names) Check($"template {name}", () => source.Templates.Get(name));
 foreach (var name in source.Names) Check($"scene {name}", () => source.BuildDetached(name));
+int assets = 0;
+Check("assets", () => assets = host.Engine.GetService<ContentAssetLibrary>()!.CheckAll());
 
 Console.WriteLine(broken == 0
-    ? $"content OK: {checkedCount} files in {root}"
-    : $"{broken} of {checkedCount} files are broken");
+    ? $"content OK: {checkedCount - 1} templates and scenes, {assets} assets in {root}"
+    : $"{broken} of {checkedCount} checks failed");
 return broken == 0 ? 0 : 1;

@@ -38,20 +38,27 @@ public static class Assets
             var made = make(name);
             if (made != null && type.IsInstanceOfType(made))
             {
-                s_values[(type, name)] = made;
+                // Scene objects belong to one engine; everything else is made once.
+                if (made is not EngineObject) s_values[(type, name)] = made;
                 return made;
             }
         }
-        return null;
+        return Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Get(type, name);
     }
 
-    /// <summary>Names registered for a kind, for messages.</summary>
-    public static IEnumerable<string> NamesOf(Type type) =>
-        s_values.Keys.Where(k => type.IsAssignableFrom(k.Item1)).Select(k => k.Item2).Distinct().Order(StringComparer.Ordinal);
+    /// <summary>Adds a maker for assets of a kind known only at run time.</summary>
+    public static void AddFactory(Type type, Func<string, object?> make) => s_factories.Add((type, make));
 
-    /// <summary>True if any value or factory serves this kind.</summary>
+    /// <summary>Names registered or defined in content for a kind, for messages.</summary>
+    public static IEnumerable<string> NamesOf(Type type) =>
+        s_values.Keys.Where(k => type.IsAssignableFrom(k.Item1)).Select(k => k.Item2)
+            .Concat(Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.NamesOf(type) ?? [])
+            .Distinct().Order(StringComparer.Ordinal);
+
+    /// <summary>True if any value, factory or content asset file serves this kind.</summary>
     public static bool Serves(Type type) =>
-        s_values.Keys.Any(k => type.IsAssignableFrom(k.Item1)) || s_factories.Exists(f => type.IsAssignableFrom(f.Type) || f.Type.IsAssignableFrom(type));
+        s_values.Keys.Any(k => type.IsAssignableFrom(k.Item1)) || s_factories.Exists(f => type.IsAssignableFrom(f.Type) || f.Type.IsAssignableFrom(type))
+        || Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Serves(type) == true;
 
     /// <summary>Forgets every registered asset and factory (tests).</summary>
     public static void Clear()

@@ -447,7 +447,7 @@ internal sealed partial class ContentBuilder
         var name = n.GetString()!;
         if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
         {
-            var registered = t == typeof(GameObject) ? Assets.Get(t, name) : null;
+            var registered = t == typeof(GameObject) ? GetAsset(t, name, path) : null;
             if (registered != null) { value = registered; return true; }
             var template = GetTemplate(name, path + ".asset");
             if (template == null) return false;
@@ -460,10 +460,25 @@ internal sealed partial class ContentBuilder
             }
             return true;
         }
-        value = Assets.Get(t, name);
+        int before = _problems.Count;
+        value = GetAsset(t, name, path);
         if (value != null) return true;
+        if (_problems.Count > before) return false;
         var known = Assets.NamesOf(t).Take(12).ToArray();
         return Fail(path + ".asset", $"no {t.Name} asset named \"{name}\"{(known.Length > 0 ? $" (known: {string.Join(", ", known)})" : "")}");
+    }
+
+    private object? GetAsset(Type t, string name, string path)
+    {
+        try
+        {
+            return Assets.Get(t, name);
+        }
+        catch (ContentException e)
+        {
+            Fail(path + ".asset", $"{t.Name} \"{name}\" is broken:\n    " + e.Message.Replace("\n", "\n    "));
+            return null;
+        }
     }
 
     // ---- events ----

@@ -80,6 +80,16 @@ internal sealed partial class ContentBuilder
         return root!;
     }
 
+    /// <summary>Reads one value of a type (a named asset); throws <see cref="ContentException"/> if it is broken.</summary>
+    public static object? BuildValue(JsonElement e, Type type, string file, string jsonPath, TemplateLibrary? templates, LayerTable layers)
+    {
+        var b = new ContentBuilder(file, templates, layers, isTemplate: false);
+        b._resolveNow = true;
+        b.TryRead(e, type, jsonPath, _ => { }, out var value);
+        b.ThrowIfBroken();
+        return value;
+    }
+
     private JsonDocument Parse(string text)
     {
         try

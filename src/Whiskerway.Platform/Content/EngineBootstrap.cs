@@ -4,8 +4,9 @@ namespace Whiskerway.Platform;
 public static class EngineBootstrap
 {
     /// <summary>
-    /// Applies content/settings.json (layers, tags; registered as the <see cref="GameSettings"/> service),
-    /// registers the scene source for content/scenes and the <see cref="TemplateLibrary"/> service.
+    /// Applies content/settings.json (layers, tags, layer collisions; registered as the <see cref="GameSettings"/>
+    /// service), registers the scene source for content/scenes and the <see cref="TemplateLibrary"/> and
+    /// <see cref="ContentAssetLibrary"/> (content/assets) services.
     /// </summary>
     public static ContentSceneSource UseContent(Engine engine, string contentRoot, Func<string, string?>? environment = null)
     {
@@ -13,6 +14,7 @@ public static class EngineBootstrap
         settings.Apply(engine);
         var store = new DirectoryContentStore(contentRoot);
         var source = new ContentSceneSource(store);
+        engine.SetService(new ContentAssetLibrary(store, source.Templates));
         engine.SetService(source.Templates);
         engine.SetService(source);
         engine.Scenes.AddSource(source);
@@ -24,6 +26,7 @@ public static class EngineBootstrap
     {
         settings?.Apply(engine);
         var source = new ContentSceneSource(store);
+        engine.SetService(new ContentAssetLibrary(store, source.Templates));
         engine.SetService(source.Templates);
         engine.SetService(source);
         engine.Scenes.AddSource(source);

@@ -164,6 +164,9 @@ internal static class Cloner
         if (!data.GetType().IsValueType) s_contentData.AddOrUpdate(data, data);
     }
 
+    /// <summary>Makes marked data shared again (a named asset referenced from many objects).</summary>
+    internal static void UnmarkData(object data) => s_contentData.Remove(data);
+
     private static bool IsCopiedData(object v)
     {
         var t = v.GetType();

@@ -23,6 +23,8 @@ public class ContentCheckTests
             try { source.BuildDetached(name); }
             catch (ContentException e) { problems.Add(e.Message); }
         }
+        try { host.Engine.GetService<ContentAssetLibrary>()!.CheckAll(); }
+        catch (ContentException e) { problems.Add(e.Message); }
         Assert.True(problems.Count == 0, string.Join("\n\n", problems));
         Assert.Contains("Sandbox", source.Names);
     }
