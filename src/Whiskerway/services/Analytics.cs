@@ -50,4 +50,19 @@ public sealed class Analytics : Behaviour
     public void CoinsPerLevel(string levelName, int coins) => Report(nameof(CoinsPerLevel), levelName, coins.ToString());
 
     public void ButtonSkinClicked(bool withBadge) => Report(nameof(ButtonSkinClicked), withBadge ? "Clicked_With_Notify" : "Clicked", "1");
+
+    public void ButtonRWClaim3X(RWButtonAction action) => ReportAction(nameof(ButtonRWClaim3X), action);
+
+    /// <summary>A rewarded-video button report: "Showed", "Clicked" or "Watched" → "1"; other values report nothing.</summary>
+    private static void ReportAction(string name, RWButtonAction action)
+    {
+        string? key = action switch
+        {
+            RWButtonAction.showed => "Showed",
+            RWButtonAction.clicked => "Clicked",
+            RWButtonAction.watched => "Watched",
+            _ => null,
+        };
+        if (key != null) Report(name, key, "1");
+    }
 }

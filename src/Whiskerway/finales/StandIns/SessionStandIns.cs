@@ -1,0 +1,50 @@
+using Whiskerway.Platform;
+using Whiskerway.Session;
+
+namespace Whiskerway.Finales;
+
+/// <summary>
+/// Stand-ins for session operations that the steering and event-mode work add to the game controller;
+/// an instance method of the same name takes over at once when it lands. Remove this file then.
+/// </summary>
+internal static class SessionStandIns
+{
+    /// <summary>Ends steering; without camFollow the follow camera lets go too.</summary>
+    public static void RemoveControl(this GameController gc, bool camFollow)
+    {
+        gc.inputAllowed = false;
+        gc.Hamster?.SetXY(0f, 0f);
+        if (!camFollow && gc.vCamera) gc.vCamera!.Follow = null;
+    }
+
+    public static void PreFinish_Christmas(this GameController gc) => HideGameButtons(gc);
+
+    public static void PreFinish_Halloween(this GameController gc) => HideGameButtons(gc);
+
+    public static void Finish_Christmas(this GameController gc, Transform? focusPoint)
+    {
+        Debug.Log("Christmas level finished (the event-mode session is not in yet): back to the classic cycle");
+        gc.Level_Xmas = gc.Level_Xmas + 1;
+        EndEventLevel(gc, focusPoint);
+    }
+
+    public static void Finish_Halloween(this GameController gc, Transform? focusPoint)
+    {
+        Debug.Log("Halloween level finished (the event-mode session is not in yet): back to the classic cycle");
+        gc.Level_Halloween = gc.Level_Halloween + 1;
+        EndEventLevel(gc, focusPoint);
+    }
+
+    private static void EndEventLevel(GameController gc, Transform? focusPoint)
+    {
+        gc.FinishGame(focusPoint ? focusPoint!.position : null);
+        gc.DelayedCall(0.2f, gc.UnloadLevel);
+    }
+
+    private static void HideGameButtons(GameController gc)
+    {
+        if (gc.btnRestart) gc.btnRestart!.gameObject.SetActive(false);
+        if (gc.btnBack) gc.btnBack!.gameObject.SetActive(false);
+        if (gc.progressBarUI) gc.progressBarUI!.Hide(0.3f);
+    }
+}
