@@ -13,10 +13,11 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody, bool plain)
     {
         var s = Vector3.Abs(size * scale);
-        return new BoxShape(MathF.Max(s.X, 1e-4f), MathF.Max(s.Y, 1e-4f), MathF.Max(s.Z, 1e-4f));
+        float x = MathF.Max(s.X, 1e-4f), y = MathF.Max(s.Y, 1e-4f), z = MathF.Max(s.Z, 1e-4f);
+        return plain ? new ColliderBoxShape(this, x, y, z) : new BoxShape(x, y, z);
     }
 
     internal override bool ShapeChanged() => center != _builtCenter || size != _builtSize;

@@ -25,7 +25,7 @@ public sealed class CapsuleCollider : Collider
         _ => Quaternion.Identity,
     };
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody, bool plain)
     {
         var a = Vector3.Abs(scale);
         float along, across;
@@ -37,7 +37,8 @@ public sealed class CapsuleCollider : Collider
         }
         float r = MathF.Max(MathF.Abs(radius) * across, 1e-4f);
         float h = MathF.Abs(height) * along;
-        return new CapsuleShape(r, MathF.Max(h - 2 * r, 0f));
+        float length = MathF.Max(h - 2 * r, 0f);
+        return plain ? new ColliderCapsuleShape(this, r, length) : new CapsuleShape(r, length);
     }
 
     internal override bool ShapeChanged() =>

@@ -130,8 +130,9 @@ public abstract class Collider : Behaviour
     internal virtual Quaternion LocalRotation => Quaternion.Identity;
 
     /// <summary>Builds the primitive for the given world scale, centred on its own origin; null when
-    /// the collider builds its shapes itself (meshes).</summary>
-    internal virtual RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody) => null;
+    /// the collider builds its shapes itself (meshes) or has no plain form. A plain shape sits at its
+    /// body's origin unrotated and knows its collider; otherwise the world wraps it.</summary>
+    internal virtual RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody, bool plain) => null;
 
     /// <summary>True when a shape field changed since the shape was built.</summary>
     internal virtual bool ShapeChanged() => false;

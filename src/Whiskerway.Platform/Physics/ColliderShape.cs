@@ -11,3 +11,20 @@ internal sealed class ColliderShape : TransformedShape, IColliderShape
 
     public Collider Collider { get; }
 }
+
+// Shapes at their body's origin skip the transform wrapper (and its cost in every support query).
+
+internal sealed class ColliderBoxShape(Collider collider, float x, float y, float z) : BoxShape(x, y, z), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderSphereShape(Collider collider, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+internal sealed class ColliderCapsuleShape(Collider collider, float radius, float length) : CapsuleShape(radius, length), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}

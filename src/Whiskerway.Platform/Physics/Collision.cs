@@ -47,6 +47,13 @@ public sealed class Collision
         return n;
     }
 
+    internal void Reset(Collider other)
+    {
+        collider = other;
+        _count = 0;
+        _relativeVelocity = _impulse = Vector3.Zero;
+    }
+
     internal void Add(in ContactPoint p)
     {
         if (_count == _points.Length) Array.Resize(ref _points, _count * 2);

@@ -21,9 +21,9 @@ public sealed class MeshCollider : Collider
     /// <summary>Sets the mesh from vertex and index arrays.</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles) => sharedMesh = new CollisionMesh(vertices, triangles);
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody, bool plain)
     {
-        if (sharedMesh is not { vertices.Length: >= 4 } mesh || (!dynamicBody && !convex)) return null;
+        if (plain || sharedMesh is not { vertices.Length: >= 4 } mesh || (!dynamicBody && !convex)) return null;
         var points = new JVector[mesh.vertices.Length];
         for (int i = 0; i < points.Length; i++) points[i] = (mesh.vertices[i] * scale).ToJ();
         return new PointCloudShape(points);

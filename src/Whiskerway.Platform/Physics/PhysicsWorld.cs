@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairList = new();
     private readonly List<PhysicsEvent> _events = new();
+    private readonly List<ContactPair> _ended = new();
+    private readonly Stack<ContactPair> _pairPool = new();
     private readonly HashSet<long> _ignored = new();
     private readonly uint[] _layerCollides = new uint[32];
     private readonly List<IDynamicTreeProxy> _queryHits = new();
@@ -202,7 +204,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Applies pending additions, removals and rebuilds. Queries and body accessors call it.</summary>
     internal void Flush()
     {
-        if (!_structureDirty) return;
+        for (int pass = 0; pass < 4 && _structureDirty; pass++) FlushOnce();
+    }
+
+    private void FlushOnce()
+    {
         _structureDirty = false;
         for (int i = 0; i < _attachQueue.Count; i++)
         {
@@ -267,10 +273,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             c._ownsBody = false;
             InsertById(rb._colliders, c);
             RelativePose(c, rb.transform.position, rb.transform.rotation, out c._relPosition, out c._relRotation);
-            var prim = c.CreatePrimitive(c._builtScale, true);
-            if (prim != null)
+            var shape = BuildShape(c, c._relPosition - rb._com, true);
+            if (shape != null)
             {
-                var shape = new ColliderShape(c, prim, (c._relPosition - rb._com).ToJ(), c._relRotation.ToJMatrix());
                 c._shapes.Add(shape);
                 rb._jbody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
@@ -284,12 +289,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             c._body = null;
             RelativePose(c, t.position, t.rotation, out c._relPosition, out c._relRotation);
-            var prim = c.CreatePrimitive(c._builtScale, false);
-            if (prim != null)
-            {
-                var shape = new ColliderShape(c, prim, c._relPosition.ToJ(), c._relRotation.ToJMatrix());
-                c._shapes.Add(shape);
-            }
+            var shape = BuildShape(c, c._relPosition, false);
+            if (shape != null) c._shapes.Add(shape);
             else c.CreateTriangles(c._builtScale, c._shapes);
             if (c._shapes.Count > 0)
             {
@@ -305,6 +306,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         foreach (var s in c._shapes) _shapeOwners[s.ShapeId] = c;
         WakeOverlapping(c);
+    }
+
+    private static bool IsPlain(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f;
+
+    private static RigidBodyShape? BuildShape(Collider c, Vector3 offset, bool dynamicBody)
+    {
+        if (IsPlain(offset, c._relRotation) && c.CreatePrimitive(c._builtScale, dynamicBody, true) is { } plain) return plain;
+        var prim = c.CreatePrimitive(c._builtScale, dynamicBody, false);
+        return prim == null ? null : new ColliderShape(c, prim, offset.ToJ(), c._relRotation.ToJMatrix());
     }
 
     private static void InsertById(List<Collider> list, Collider c)
@@ -368,16 +379,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 comSum += com.ToNumerics() * m;
             }
         }
+        foreach (var c in rb._colliders)
+            foreach (var s in c._shapes)
+                if (s is not ColliderShape)
+                {
+                    if (c._appliedTrigger) continue;
+                    s.CalculateMassInertia(out _, out JVector com, out float m);
+                    unitMass += m;
+                    comSum += (c._relPosition + com.ToNumerics()) * m;
+                }
         var newCom = rb._comOverride ?? (unitMass > 0 ? comSum / unitMass : Vector3.Zero);
+        foreach (var c in rb._colliders)
+            foreach (var s in c._shapes)
+                if (s is not ColliderShape && !IsPlain(c._relPosition - newCom, c._relRotation))
+                {
+                    // A shape at the old origin needs an offset now: build it again with a wrapper.
+                    QueueAttach(c);
+                }
         var inertia = JSymmetricMatrix.Zero;
         foreach (var c in rb._colliders)
         {
             foreach (var s in c._shapes)
             {
-                if (s is not ColliderShape cs) continue;
-                cs.Translation = (c._relPosition - newCom).ToJ();
+                if (s is ColliderShape cs) cs.Translation = (c._relPosition - newCom).ToJ();
                 if (c._appliedTrigger) continue;
-                cs.CalculateMassInertia(out JSymmetricMatrix I, out _, out _);
+                s.CalculateMassInertia(out JSymmetricMatrix I, out _, out _);
                 inertia = JSymmetricMatrix.Add(inertia, I);
             }
         }
@@ -671,11 +697,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             c._relPosition = relPos;
             c._relRotation = relRot;
             foreach (var s in c._shapes)
+            {
                 if (s is ColliderShape cs)
                 {
                     cs.Translation = (relPos - rb._com).ToJ();
                     cs.Transformation = relRot.ToJMatrix();
                 }
+                else
+                {
+                    QueueAttach(c);
+                    return;
+                }
+            }
             MarkMass(rb);
         }
     }
@@ -705,7 +738,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 var rot = b.Orientation.ToNumerics();
                 var origin = b.Position.ToNumerics() - Vector3.Transform(rb._com, rot);
-                rb.transform.SetPositionAndRotation(origin, rot);
+                WritePose(rb.transform, origin, rot);
             }
             rb._wasActive = active;
         }
@@ -737,6 +770,19 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _pairList.RemoveAll(static p => p.Dead);
     }
 
+    // One local write (and one change mark) instead of separate world position and rotation sets.
+    private static void WritePose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        var parent = t.parent;
+        if (parent == null)
+        {
+            t.SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
+        Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
+        t.SetLocalPositionAndRotation(Vector3.Transform(position, inv), Quaternion.Inverse(parent.rotation) * rotation);
+    }
+
     private static bool AtRest(Collider c) => c._registered && c._jbody is { } b && !b.IsActive;
 
     private void Kill(ContactPair p)
@@ -746,6 +792,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (p.ForA != null) { p.ForA._count = 0; p.ForA._impulse = Vector3.Zero; }
         if (p.ForB != null) { p.ForB._count = 0; p.ForB._impulse = Vector3.Zero; }
         if (p.Entered) _events.Add(new PhysicsEvent(p, PhysicsEventKind.Exit));
+        _ended.Add(p);
     }
 
     private void ExitPairsOf(Collider c)
@@ -873,12 +920,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         long key = PairKey(c1._id, c2._id, trigger);
         if (_pairs.TryGetValue(key, out var p)) return p;
         var (a, b) = c1._id < c2._id ? (c1, c2) : (c2, c1);
-        p = new ContactPair(a, b, key, trigger) { BodyA = a._body, BodyB = b._body };
-        if (!trigger)
-        {
-            p.ForA = new Collision(b);
-            p.ForB = new Collision(a);
-        }
+        p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        p.Init(a, b, key, trigger);
         _pairs.Add(key, p);
         _pairList.Add(p);
         return p;
@@ -915,6 +958,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             _events.Clear();
             _dispatching = false;
+            // Reported pairs (and their collision objects) serve the next contacts.
+            _pairList.RemoveAll(static p => p.Dead);
+            foreach (var p in _ended) _pairPool.Push(p);
+            _ended.Clear();
         }
     }
 

@@ -14,11 +14,12 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody)
+    internal override RigidBodyShape? CreatePrimitive(Vector3 scale, bool dynamicBody, bool plain)
     {
         var a = Vector3.Abs(scale);
         float s = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
-        return new SphereShape(MathF.Max(MathF.Abs(radius) * s, 1e-4f));
+        float r = MathF.Max(MathF.Abs(radius) * s, 1e-4f);
+        return plain ? new ColliderSphereShape(this, r) : new SphereShape(r);
     }
 
     internal override bool ShapeChanged() => center != _builtCenter || radius != _builtRadius;
