@@ -611,7 +611,8 @@ internal sealed partial class ContentBuilder
             var dyn = candidates.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(eventArg));
             if (dyn != null) return new PersistentCall(targetObj, dyn, [], passEventArgument: true);
         }
-        var fitting = candidates.Where(m => m.GetParameters().Length == count).ToArray();
+        var fitting = candidates.Where(m => m.GetParameters() is var ps && count <= ps.Length && ps.Skip(count).All(p => p.HasDefaultValue))
+            .OrderBy(m => m.GetParameters().Length).ToArray();
         if (fitting.Length == 0)
         {
             Fail(path + ".args", $"{targetObj.GetType().Name}.{method} takes {string.Join(" or ", candidates.Select(Signature))}, not {count} argument{(count == 1 ? "" : "s")}");
@@ -622,6 +623,7 @@ internal sealed partial class ContentBuilder
         {
             var ps = m.GetParameters();
             var values = new object?[ps.Length];
+            for (int k = count; k < ps.Length; k++) values[k] = ps[k].DefaultValue;
             int before = _problems.Count;
             var saved = _holder;
             _holder = holder;

@@ -327,6 +327,23 @@ internal sealed partial class ContentBuilder
                 }
                 SetMember(c, type, f.Name, f.Value, Prop(p, f.Name), go);
             }
+            FillEmptyFields(c, type);
+        }
+    }
+
+    /// <summary>Public fields content leaves null start as empty events, lists, arrays and strings, as after any load.</summary>
+    private static void FillEmptyFields(Component c, Type type)
+    {
+        foreach (var member in ComponentRegistry.MembersOf(type).Values)
+        {
+            if (member is not FieldInfo { IsInitOnly: false } f || f.GetValue(c) != null) continue;
+            var t = f.FieldType;
+            object? empty = null;
+            if (t == typeof(string)) empty = "";
+            else if (t.IsArray && t.GetArrayRank() == 1) empty = Array.CreateInstance(t.GetElementType()!, 0);
+            else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) empty = Activator.CreateInstance(t);
+            else if (typeof(GameEventBase).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null) empty = Activator.CreateInstance(t);
+            if (empty != null) f.SetValue(c, empty);
         }
     }
 

@@ -25,7 +25,9 @@ internal sealed class PersistentCall
         var args = PassEventArgument ? new[] { eventArgument } : Args;
         try
         {
-            Method.Invoke(Target, args.Length == 0 ? null : args);
+            var result = Method.Invoke(Target, args.Length == 0 ? null : args);
+            // A routine wired in content runs as a routine rather than being dropped.
+            if (result is System.Collections.IEnumerator routine && Target is Behaviour b) b.StartCoroutine(routine);
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {

@@ -85,6 +85,24 @@ internal static class ContentFixtures
         public void Say(string s, Mood m) => Calls.Add($"Say {s} {m}");
         public void Point(Transform t) => Calls.Add($"Point {t.name}");
         public void Got(float f) => Calls.Add($"Got {f}");
+        public void Show(float delay = 0.5f, string what = "all") => Calls.Add($"Show {delay} {what}");
+
+        public System.Collections.IEnumerator IE_Count()
+        {
+            Calls.Add("tick 1");
+            yield return null;
+            Calls.Add("tick 2");
+        }
+    }
+
+    internal sealed class CxBare : Behaviour
+    {
+        public GameEvent? onNothing;
+        public GameEvent<int>? onNumber;
+        public List<int>? ids;
+        public int[]? slots;
+        public string? label;
+        public GameObject? target;
     }
 
     internal sealed class CxTrigger : Behaviour

@@ -109,4 +109,32 @@ public class LoaderEventTests
         roots[0].GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(["Add 1"], roots[1].GetComponent<CxReceiver>()!.Calls);
     }
+
+    [Fact]
+    public void Optional_parameters_take_their_defaults_and_wired_routines_run_as_routines()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("E", """
+            {"objects":[{"name":"Flag","components":[{"type":"CxReceiver"},{"type":"CxTrigger","OnTrigEnter":[
+              {"target":"Flag","method":"Show"},{"target":"Flag","method":"Show","args":[2]},{"target":"Flag","method":"IE_Count"}]}]}]}
+            """);
+        var flag = ContentTestKit.Root(kit.Load("E"), "Flag");
+        var receiver = flag.GetComponent<CxReceiver>()!;
+        flag.GetComponent<CxTrigger>()!.OnTrigEnter.Invoke();
+        Assert.Equal(["Show 0.5 all", "Show 2 all", "tick 1"], receiver.Calls);
+        kit.Host.RunFrames(2);
+        Assert.Equal("tick 2", receiver.Calls[^1]);
+    }
+
+    [Fact]
+    public void Fields_content_leaves_empty_start_as_empty_events_lists_and_strings()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("E", """{"objects":[{"name":"A","components":[{"type":"CxBare"}]}]}""");
+        var bare = kit.Build("E")[0].GetComponent<CxBare>()!;
+        Assert.NotNull(bare.onNothing);
+        Assert.NotNull(bare.onNumber);
+        Assert.Equal((0, 0, ""), (bare.ids!.Count, bare.slots!.Length, bare.label));
+        Assert.Null(bare.target);
+    }
 }
