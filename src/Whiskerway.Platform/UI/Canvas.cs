@@ -101,6 +101,8 @@ public sealed class Canvas : Behaviour
         var ui = Engine.Current.GetSystem<UISystem>();
         _order = ui.NextCanvasOrder();
         ui.Register(this);
+        // A tree built before its canvas had a rectangle (scene data) settles here.
+        if (isRootCanvas) UISystem.Relayout(transform);
     }
 
     protected internal override void OnDisable() => Engine.TryCurrent?.GetSystem<UISystem>().Unregister(this);

@@ -14,6 +14,7 @@ public sealed class RectTransform : Component
 {
     private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
     private Vector2 _reference;
+    private Vector3 _referenceLocal;
     private Transform? _referenceParent;
     private bool _hasReference;
 
@@ -59,6 +60,7 @@ public sealed class RectTransform : Component
             var lp = transform.localPosition;
             var np = new Vector3(r.X + value.X, r.Y + value.Y, lp.Z);
             if (np != lp) transform.localPosition = np;
+            _referenceLocal = np;
         }
     }
 
@@ -121,6 +123,7 @@ public sealed class RectTransform : Component
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners.Length < 4) throw new ArgumentException("needs room for 4 corners", nameof(corners));
+        SyncUp();
         var r = rect;
         var m = transform.localToWorldMatrix;
         corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
@@ -141,8 +144,14 @@ public sealed class RectTransform : Component
     /// <summary>The screen-pixel bounds of the element (axis-aligned around its corners), bottom-left origin.</summary>
     public Rect GetScreenRect()
     {
-        var c = new Vector3[4];
-        GetWorldCorners(c);
+        Span<Vector3> c = stackalloc Vector3[4];
+        SyncUp();
+        var r = rect;
+        var m = transform.localToWorldMatrix;
+        c[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+        c[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
+        c[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+        c[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
         float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
         float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
@@ -155,6 +164,7 @@ public sealed class RectTransform : Component
     {
         get
         {
+            SyncUp();
             var r = rect;
             var p = Vector3.Transform(new Vector3(r.center, 0), transform.localToWorldMatrix);
             return new Vector2(p.X, p.Y);
@@ -164,6 +174,7 @@ public sealed class RectTransform : Component
     /// <summary>Whether a screen point lies inside the (possibly rotated or scaled) rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
     {
+        SyncUp();
         if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var inv)) return false;
         var local = Vector3.Transform(new Vector3(screen, 0), inv);
         return rect.Contains(new Vector2(local.X, local.Y));
@@ -171,6 +182,14 @@ public sealed class RectTransform : Component
 
     /// <summary>Moves the element so its anchored position holds after the parent rectangle changed.</summary>
     public void ForceUpdateRectTransforms() => Reference();
+
+    /// <summary>Brings this element and its parents up to date before a world-space query.</summary>
+    public void SyncUp()
+    {
+        var parent = ParentRectTransform();
+        parent?.SyncUp();
+        Reference();
+    }
 
     private Vector2 Size()
     {
@@ -200,12 +219,18 @@ public sealed class RectTransform : Component
             var a = Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
             current = pr.min + pr.size * a;
         }
-        if (_hasReference && _referenceParent == parentTransform && current != _reference)
+        var lp = transform.localPosition;
+        // Same parent, resized: keep the anchored position. New parent with the local position
+        // kept (built detached, copied, or moved without keeping the world pose): keep it too.
+        // New parent with the world pose kept: the transform already moved, keep that.
+        bool keep = _hasReference && current != _reference && (_referenceParent == parentTransform || lp == _referenceLocal);
+        if (keep)
         {
-            var lp = transform.localPosition;
-            transform.localPosition = new Vector3(lp.X + current.X - _reference.X, lp.Y + current.Y - _reference.Y, lp.Z);
+            lp = new Vector3(lp.X + current.X - _reference.X, lp.Y + current.Y - _reference.Y, lp.Z);
+            transform.localPosition = lp;
         }
         _reference = current;
+        _referenceLocal = lp;
         _referenceParent = parentTransform;
         _hasReference = true;
         return current;

@@ -26,7 +26,11 @@ public sealed class Text : Graphic
     /// <summary>Show the text in upper case.</summary>
     public bool upperCase;
 
-    public Text() => raycastTarget = false;
+    public Text()
+    {
+        raycastTarget = false;
+        UiAssets.Register();
+    }
 
     public string text
     {

@@ -155,7 +155,7 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
             if (c.isRootCanvas && c.isActiveAndEnabled) Relayout(c.transform);
     }
 
-    private static void Relayout(Transform t)
+    internal static void Relayout(Transform t)
     {
         t.gameObject.GetComponent<RectTransform>()?.ForceUpdateRectTransforms();
         var children = t.Children;

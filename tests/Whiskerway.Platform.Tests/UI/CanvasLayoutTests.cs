@@ -66,4 +66,23 @@ public class CanvasLayoutTests
         child.offsetMin = new Vector2(50, 10);
         Assert.Equal(new Rect(-290 + 40, -90, 540, 180), new Rect(child.rect.x + child.anchoredPosition.X, child.rect.y + child.anchoredPosition.Y, child.rect.width, child.rect.height));
     }
+
+    [Fact]
+    public void A_copy_under_another_parent_keeps_its_anchored_position_and_a_world_move_keeps_its_place()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiBuilder.Canvas();
+        var left = UiBuilder.Rect(canvas, "left", new(0, 0), new(0.5f, 1), new(0.5f), Vector2.Zero, Vector2.Zero);
+        var right = UiBuilder.Rect(canvas, "right", new(0.5f, 0), new(1, 1), new(0.5f), Vector2.Zero, Vector2.Zero);
+        var item = UiBuilder.Rect(left, "item", new(0, 1), new(0, 1), new(0, 1), new(20, -20), new(100, 50));
+
+        var copy = EngineObject.Instantiate(item.gameObject, right.transform).GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(20, -20), copy.anchoredPosition);
+        Assert.Equal(new Rect(560, 1850, 100, 50), copy.GetScreenRect());
+
+        var before = item.GetScreenRect();
+        item.transform.SetParent(right.transform, true);
+        Assert.Equal(before, item.GetScreenRect());
+        Assert.Equal(new Vector2(-520, -20), item.anchoredPosition);
+    }
 }
