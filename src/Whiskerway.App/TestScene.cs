@@ -117,6 +117,32 @@ public static class TestScene
         text.characterSize = 0.7f;
         text.color = new Color(0.3f, 0.2f, 0.35f);
 
+        // A bendy two-bone worm: checks skinning in the window.
+        var worm = new GameObject("Worm");
+        worm.transform.position = new Vector3(1.8f, 1.1f, 4f);
+        var wormRoot = new GameObject("Root").transform;
+        wormRoot.SetParent(worm.transform, false);
+        wormRoot.localPosition = new Vector3(0, -1, 0);
+        var wormTip = new GameObject("Tip").transform;
+        wormTip.SetParent(wormRoot, false);
+        wormTip.localPosition = new Vector3(0, 1, 0);
+        var wormMesh = MeshBuilder.Capsule(0.28f, 2f, 12, 12);
+        var wv = wormMesh.Vertices;
+        var weights = new BoneWeight[wv.Length];
+        for (int i = 0; i < wv.Length; i++)
+        {
+            float t = Math.Clamp((wv[i].Y + 0.15f) / 0.3f, 0f, 1f);
+            weights[i] = BoneWeight.Two(0, 1, t * t * (3 - 2 * t));
+        }
+        wormMesh.boneWeights = weights;
+        wormMesh.bindposes = new[] { worm.transform.localToWorldMatrix * wormRoot.worldToLocalMatrix, worm.transform.localToWorldMatrix * wormTip.worldToLocalMatrix };
+        var wormSkin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        wormSkin.transform.SetParent(worm.transform, false);
+        wormSkin.sharedMesh = wormMesh;
+        wormSkin.bones = new[] { wormRoot, wormTip };
+        wormSkin.rootBone = wormRoot;
+        wormSkin.sharedMaterial = new Material("Worm") { color = new Color(0.95f, 0.6f, 0.75f) };
+
         // A greeting in several scripts over the picture, cycled by the driver.
         var canvas = UiBuilder.Canvas("Canvas");
         var hello = UiBuilder.Label(canvas, "txtHello", UiBenchCanvas.Greetings[0], 72, Color.white, new Vector2(0, 760), new Vector2(1000, 130));
@@ -128,6 +154,7 @@ public static class TestScene
         driver.orb = orb.transform;
         driver.sparks = sparks;
         driver.greeting = hello;
+        driver.wormTip = wormTip;
         driver.audioSource = driverGo.AddComponent<AudioSource>();
         driver.tapClip = AudioSynth.Render(new SynthRecipe
         {

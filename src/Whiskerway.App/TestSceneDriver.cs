@@ -13,6 +13,7 @@ public sealed class TestSceneDriver : Behaviour
     public AudioClip? tapClip;
     public float speed = 2.5f;
     public Text? greeting;
+    public Transform? wormTip;
 
     private float _x;
     private Vector2 _press;
@@ -22,6 +23,7 @@ public sealed class TestSceneDriver : Behaviour
     protected override void Update()
     {
         if (greeting != null) greeting.text = UiBenchCanvas.Greetings[(int)(Time.time / 1.5f) % UiBenchCanvas.Greetings.Length];
+        if (wormTip != null) wormTip.localEulerAngles = new Vector3(0, 0, 70f * MathF.Sin(Time.time * 2f));
         if (orb == null) return;
         if (Input.GetMouseButtonDown(0))
         {

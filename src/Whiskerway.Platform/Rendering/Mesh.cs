@@ -76,7 +76,8 @@ public sealed class Mesh
         set { _boneWeights = (BoneWeight[])value.Clone(); Changed(); }
     }
 
-    /// <summary>Inverse of each bone's mesh-relative pose at bind time.</summary>
+    /// <summary>Per bone, mesh space to the bone's space at bind time. With System.Numerics (row vectors, left
+    /// matrix first): <c>meshRoot.localToWorldMatrix * bone.worldToLocalMatrix</c>.</summary>
     public Matrix4x4[] bindposes
     {
         get => (Matrix4x4[])_bindposes.Clone();

@@ -16,19 +16,23 @@ public class SkinningTests
             new[] { 0, 1, 2 });
         mesh.boneWeights = new[] { BoneWeight.Single(0), BoneWeight.Two(0, 1, 0.5f), BoneWeight.Single(1) };
         var go = new GameObject("hamster");
+        // Bound away from the origin and turned, so the order of the bind-pose product matters.
+        go.transform.position = new Vector3(3, 1, -2);
+        go.transform.eulerAngles = new Vector3(0, 90, 0);
         var root = new GameObject("Spine").transform;
-        root.SetParent(go.transform);
+        root.SetParent(go.transform, false);
         var tip = new GameObject("Arm").transform;
-        tip.SetParent(root);
+        tip.SetParent(root, false);
         tip.localPosition = new Vector3(1, 0, 0);
         // Bind poses: mesh space to each bone's space at bind time.
-        mesh.bindposes = new[] { root.worldToLocalMatrix * go.transform.localToWorldMatrix, tip.worldToLocalMatrix * go.transform.localToWorldMatrix };
+        mesh.bindposes = new[] { go.transform.localToWorldMatrix * root.worldToLocalMatrix, go.transform.localToWorldMatrix * tip.worldToLocalMatrix };
         mesh.AddBlendShapeFrame("Fat", new[] { new Vector3(0, 1, 0), Vector3.Zero, Vector3.Zero });
         var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
-        skin.transform.SetParent(go.transform);
+        skin.transform.SetParent(go.transform, false);
         skin.sharedMesh = mesh;
         skin.bones = new[] { root, tip };
         skin.rootBone = root;
+        go.transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity); // back to the origin to test
         return (skin, root, tip);
     }
 
