@@ -194,7 +194,11 @@ public sealed partial class GameController
         textLevel!.text = level == 0 ? "" : LocalizedLevelWord() + " " + level;
     }
 
-    private static string LocalizedLevelWord() => "Level";
+    private static string LocalizedLevelWord()
+    {
+        string word = Support.LocalizationManager.Get("level");
+        return word.Length > 0 ? word : "Level";
+    }
 
     private void RequestStoreReview() => StoreReviewRequests++;
 

@@ -28,6 +28,9 @@ public sealed partial class GameController : Behaviour
     private const float FpsSwitchSeconds = 5f;
 
     public static GameController instance = null!;
+
+    /// <summary>The live controller of the running engine, or null (before "Main" is loaded, or after it is left).</summary>
+    public static GameController? TryInstance() => instance && instance.gameObject.scene is { isLoaded: true } ? instance : null;
     public static int lmWalkable;
     public static int lmBodyPart;
 
