@@ -2,11 +2,13 @@ using System.Reflection;
 using Whiskerway.Platform;
 
 // Loads every template and scene under content/ with the game's components and prints what is broken.
-// usage: dotnet run --project tools/ContentCheck [content folder]
+// usage: dotnet run --project tools/ContentCheck [--times] [content folder]
+bool times = args.Contains("--times");
+var folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal));
 string root;
 try
 {
-    root = args.Length > 0 ? Path.GetFullPath(args[0]) : ContentPaths.FindContentRoot();
+    root = folder != null ? Path.GetFullPath(folder) : ContentPaths.FindContentRoot();
 }
 catch (DirectoryNotFoundException e)
 {
@@ -32,7 +34,12 @@ int broken = 0, checkedCount = 0;
 void Check(string what, Action load)
 {
     checkedCount++;
-    try { load(); }
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    try
+    {
+        load();
+        if (times) Console.WriteLine($"{watch.Elapsed.TotalMilliseconds,8:0.0} ms  {what}");
+    }
     catch (ContentException e)
     {
         broken++;

@@ -14,6 +14,7 @@ public static class EngineBootstrap
         settings.Apply(engine);
         var store = new DirectoryContentStore(contentRoot);
         var source = new ContentSceneSource(store);
+        engine.SetService<IContentStore>(store);
         engine.SetService(new ContentAssetLibrary(store, source.Templates));
         engine.SetService(source.Templates);
         engine.SetService(source);
@@ -26,6 +27,7 @@ public static class EngineBootstrap
     {
         settings?.Apply(engine);
         var source = new ContentSceneSource(store);
+        engine.SetService(store);
         engine.SetService(new ContentAssetLibrary(store, source.Templates));
         engine.SetService(source.Templates);
         engine.SetService(source);
