@@ -26,24 +26,47 @@ public static class Assets
         return value != null;
     }
 
-    /// <summary>The asset of this kind (or a kind derived from it) with this name, or null.</summary>
+    /// <summary>
+    /// The asset of this kind (or a kind derived from it) with this name, or null. For a broad kind
+    /// (object, an interface) a factory that knows the name wins over one that makes anything it is asked for.
+    /// </summary>
     public static object? Get(Type type, string name)
     {
         if (s_values.TryGetValue((type, name), out var v)) return v;
         foreach (var ((t, n), value) in s_values)
             if (n == name && type.IsAssignableFrom(t)) return value;
+        object? fallback = null;
         foreach (var (t, make) in s_factories)
         {
             if (!type.IsAssignableFrom(t) && !t.IsAssignableFrom(type)) continue;
             var made = make(name);
-            if (made != null && type.IsInstanceOfType(made))
+            if (made == null || !type.IsInstanceOfType(made)) continue;
+            if (type != t && !t.IsAssignableFrom(type) && MakesAnything(make))
             {
-                // Scene objects belong to one engine; everything else is made once.
-                if (made is not EngineObject) s_values[(type, name)] = made;
-                return made;
+                fallback ??= made;
+                continue;
             }
+            return Keep(type, name, made);
         }
-        return Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Get(type, name);
+        var fromContent = Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Get(type, name);
+        if (fromContent != null) return fromContent;
+        return fallback == null ? null : Keep(type, name, fallback);
+    }
+
+    private static object Keep(Type type, string name, object made)
+    {
+        // Scene objects belong to one engine; everything else is made once.
+        if (made is not EngineObject) s_values[(type, name)] = made;
+        return made;
+    }
+
+    private static readonly Dictionary<Func<string, object?>, bool> s_makesAnything = new();
+
+    private static bool MakesAnything(Func<string, object?> make)
+    {
+        if (!s_makesAnything.TryGetValue(make, out var any))
+            s_makesAnything[make] = any = make("NoSuchAsset_7f3a9c") != null;
+        return any;
     }
 
     /// <summary>Adds a maker for assets of a kind known only at run time.</summary>
@@ -65,5 +88,6 @@ public static class Assets
     {
         s_values.Clear();
         s_factories.Clear();
+        s_makesAnything.Clear();
     }
 }

@@ -132,14 +132,14 @@ public sealed class ContentAssetLibrary
         return entries;
     }
 
-    private static Type? ResolveKind(string name, out string? error)
+    internal static Type? ResolveKind(string name, out string? error)
     {
         error = null;
         var platform = typeof(Component).Assembly;
         var matches = AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => a == platform || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == platform.GetName().Name)))
             .SelectMany(SafeTypes)
-            .Where(t => t.IsPublic && t.IsClass && !t.IsAbstract && (t.Name == name || t.FullName == name) && !typeof(EngineObject).IsAssignableFrom(t))
+            .Where(t => t.IsVisible && t.IsClass && !t.IsAbstract && (t.Name == name || t.FullName == name) && !typeof(EngineObject).IsAssignableFrom(t))
             .Distinct().ToArray();
         if (matches.Length == 1) return matches[0];
         error = matches.Length == 0

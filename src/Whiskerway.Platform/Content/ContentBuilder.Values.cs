@@ -441,10 +441,22 @@ internal sealed partial class ContentBuilder
     {
         value = null;
         foreach (var p in e.EnumerateObject())
-            if (p.Name != "asset") return Fail(Prop(path, p.Name), $"unknown key \"{p.Name}\" in an asset reference (expected only \"asset\")");
+            if (p.Name is not ("asset" or "kind")) return Fail(Prop(path, p.Name), $"unknown key \"{p.Name}\" in an asset reference (expected \"asset\" and maybe \"kind\")");
         var n = e.GetProperty("asset");
         if (n.ValueKind != JsonValueKind.String) return Fail(path + ".asset", $"expected an asset name, got {Describe(n)}");
         var name = n.GetString()!;
+        if (e.TryGetProperty("kind", out var k))
+        {
+            // Narrows a broad field (object, an interface) to one kind of asset.
+            if (k.ValueKind != JsonValueKind.String) return Fail(path + ".kind", $"expected a kind such as \"Material\", got {Describe(k)}");
+            var kindName = k.GetString()!;
+            Type? kind = kindName is "GameObject" or "Template" ? typeof(GameObject) : null;
+            string? error = null;
+            if (kind == null && !ComponentRegistry.TryResolve(kindName, out kind, out _)) kind = ContentAssetLibrary.ResolveKind(kindName, out error);
+            if (kind == null) return Fail(path + ".kind", error!);
+            if (!t.IsAssignableFrom(kind)) return Fail(path + ".kind", $"a {kind.Name} does not fit a {t.Name} field");
+            t = kind;
+        }
         if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
         {
             var registered = t == typeof(GameObject) ? GetAsset(t, name, path) : null;

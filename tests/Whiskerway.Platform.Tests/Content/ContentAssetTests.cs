@@ -1,3 +1,6 @@
+// Fields are set by the loader through reflection.
+#pragma warning disable CS0649
+
 namespace Whiskerway.Platform.Tests.Content;
 
 public class ContentAssetTests
@@ -43,5 +46,36 @@ public class ContentAssetTests
 
         var all = Assert.Throws<ContentException>(() => kit.Host.Engine.GetService<ContentAssetLibrary>()!.CheckAll());
         Assert.Equal(["$.Nonsense", "$.Material.Ground.color"], all.Problems.Select(p => p.JsonPath));
+    }
+
+    public sealed record Glyphs(string name);
+
+    public sealed record Fur(string name);
+
+    private sealed class CxLook : Behaviour
+    {
+        public object? gameplayAsset;
+    }
+
+    [Fact]
+    public void A_broad_field_takes_the_asset_a_factory_knows_by_name_over_one_that_makes_anything()
+    {
+        Assets.Clear();
+        try
+        {
+            Assets.AddFactory(name => new Glyphs(name)); // answers every name
+            Assets.AddFactory(name => name == "Fur_Snow" ? new Fur(name) : null);
+            using var kit = new ContentTestKit();
+            kit.Scene("S", """
+                {"objects":[
+                  {"name":"A","components":[{"type":"CxLook","gameplayAsset":{"asset":"Fur_Snow"}}]},
+                  {"name":"B","components":[{"type":"CxLook","gameplayAsset":{"asset":"Fur_Snow","kind":"Glyphs"}}]},
+                  {"name":"C","components":[{"type":"CxLook","gameplayAsset":{"asset":"Ui"}}]}
+                ]}
+                """);
+            var roots = kit.Build("S");
+            Assert.Equal([typeof(Fur), typeof(Glyphs), typeof(Glyphs)], roots.Select(r => r.GetComponent<CxLook>()!.gameplayAsset!.GetType()));
+        }
+        finally { Assets.Clear(); }
     }
 }
