@@ -101,22 +101,25 @@ public abstract class Joint : Behaviour
         b._noCollide.Remove(a);
     }
 
-    internal void PreStep(PhysicsWorld world, float dt)
+    /// <summary>Per-step work; true when the joint was overloaded in the last step and must break.</summary>
+    internal bool PreStep(PhysicsWorld world, float dt)
     {
-        if (!_built) return;
+        if (!_built) return false;
         if (connectedBody != _other)
         {
             Teardown(world, rebuild: true);
-            return;
+            return false;
         }
         Step(world, dt);
-        if (float.IsPositiveInfinity(breakForce) && float.IsPositiveInfinity(breakTorque)) return;
-        if (CurrentForce(dt) > breakForce || CurrentTorque(dt) > breakTorque) Break(world);
+        if (float.IsPositiveInfinity(breakForce) && float.IsPositiveInfinity(breakTorque)) return false;
+        // Constraint impulses are those of the last substep.
+        float h = dt / world.World.SubstepCount;
+        return CurrentForce(h) > breakForce || CurrentTorque(h) > breakTorque;
     }
 
-    private void Break(PhysicsWorld world)
+    internal void Break(PhysicsWorld world)
     {
-        float f = CurrentForce(world.LastDt);
+        float f = CurrentForce(world.LastDt / world.World.SubstepCount);
         world.RemoveJoint(this);
         _broken = true;
         // Behaviours on the object may declare OnJointBreak(float) to hear about it.

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _attachQueue = new();
     private readonly List<Rigidbody> _massQueue = new();
     private readonly List<Joint> _jointQueue = new();
+    private readonly List<Joint> _breaking = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Dictionary<long, ContactPair> _pairs = new();
     private readonly List<ContactPair> _pairList = new();
@@ -498,7 +499,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (c.isTrigger != c._appliedTrigger) { TriggerChanged(c); continue; }
             if (c.ShapeChanged() || c.transform.Revision != c._writtenRevision) ColliderMoved(c);
         }
-        for (int i = 0; i < _joints.Count; i++) _joints[i].PreStep(this, dt);
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].PreStep(this, dt)) _breaking.Add(_joints[i]);
+        if (_breaking.Count > 0)
+        {
+            foreach (var j in _breaking) j.Break(this);
+            _breaking.Clear();
+        }
     }
 
     private void ApplySettings(Rigidbody rb)
@@ -749,6 +756,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             foreach (var c in rb._colliders) c._writtenRevision = c.transform.Revision;
         }
 
+        KinematicTriggers();
+
         // Trigger pairs at rest are not re-tested by the simulation: keep them.
         foreach (var p in _pairList)
             if (p.IsTrigger && !p.Dead && p.Stamp != _step && AtRest(p.A) && AtRest(p.B) && CanTouch(p.A, p.B))
@@ -768,6 +777,42 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             else Kill(p);
         }
         _pairList.RemoveAll(static p => p.Dead);
+    }
+
+    // The simulation never tests kinematic bodies against static or kinematic ones; their trigger
+    // overlaps are found here.
+    private void KinematicTriggers()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb._appliedKinematic) continue;
+            var b = rb._jbody!;
+            var q = b.Orientation;
+            var pos = b.Position;
+            foreach (var c in rb._colliders)
+            {
+                foreach (var s in c._shapes)
+                {
+                    s.CalculateBoundingBox(q, pos, out JBoundingBox box);
+                    _queryHits.Clear();
+                    World.DynamicTree.Query(_queryHits, box);
+                    foreach (var proxy in _queryHits)
+                    {
+                        if (proxy is not RigidBodyShape os || proxy is not IColliderShape oc) continue;
+                        var other = oc.Collider;
+                        var ob = os.RigidBody;
+                        if (ob == b || ob.MotionType == MotionType.Dynamic) continue;
+                        if (!c._appliedTrigger && !other._appliedTrigger) continue;
+                        if (!CanTouch(c, other)) continue;
+                        var oq = ob.Orientation;
+                        var op = ob.Position;
+                        if (NarrowPhase.Overlap(s, os, q, oq, pos, op)) TouchTrigger(c, other);
+                    }
+                }
+            }
+        }
+        _queryHits.Clear();
     }
 
     // One local write (and one change mark) instead of separate world position and rotation sets.
