@@ -139,16 +139,16 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         int vertical = (int)text.alignment / 3, horizontal = (int)text.alignment % 3;
         float blockH = layout.Lines.Count * layout.LineHeight;
         float top = vertical switch { 0 => r.yMax, 1 => r.center.Y + blockH * 0.5f, _ => r.yMin + blockH };
-        for (int i = 0; i < layout.Lines.Count; i++)
+        var shadow = text.GetComponent<Shadow>();
+        if (shadow != null && shadow.enabled)
         {
-            string line = layout.Lines[i];
-            if (line.Length == 0) continue;
-            float w = layout.Widths[i];
-            float x = horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
-            float y = top - i * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
-            var p = Vector3.Transform(new Vector3(x, y, 0), m);
-            Rl.DrawTextPro(font, line, new Vector2(p.X, screenH - p.Y), Vector2.Zero, -angle, px, 0f, tint);
+            var sc = shadow.effectColor;
+            if (shadow.useGraphicAlpha) sc.a *= color.a;
+            var stint = new RColor(sc.R8, sc.G8, sc.B8, sc.A8);
+            for (int k = 0; k < shadow.CopyCount; k++)
+                DrawLines(layout, r, m, top, horizontal, shadow.CopyOffset(k), font, px, angle, stint, screenH);
         }
+        DrawLines(layout, r, m, top, horizontal, Vector2.Zero, font, px, angle, tint, screenH);
 
         var field = text.GetComponentInParent<InputField>();
         if (field != null && ReferenceEquals(field.textComponent, text) && field.CaretVisible)
@@ -160,6 +160,21 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             var a = Vector3.Transform(new Vector3(x, y, 0), m);
             var b = Vector3.Transform(new Vector3(x, y - layout.FontSize, 0), m);
             Rl.DrawLineEx(new Vector2(a.X, screenH - a.Y), new Vector2(b.X, screenH - b.Y), MathF.Max(2f, px * 0.06f), tint);
+        }
+    }
+
+    private static void DrawLines(TextLayout layout, Rect r, Matrix4x4 m, float top, int horizontal, Vector2 offset,
+        Raylib_cs.Font font, float px, float angle, RColor tint, float screenH)
+    {
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            string line = layout.Lines[i];
+            if (line.Length == 0) continue;
+            float w = layout.Widths[i];
+            float x = horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
+            float y = top - i * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
+            var p = Vector3.Transform(new Vector3(x + offset.X, y + offset.Y, 0), m);
+            Rl.DrawTextPro(font, line, new Vector2(p.X, screenH - p.Y), Vector2.Zero, -angle, px, 0f, tint);
         }
     }
 

@@ -19,8 +19,8 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public string sortingLayerName = "Default";
     public bool overrideSorting;
-    /// <summary>The camera that draws a camera canvas (the rendering model's camera).</summary>
-    public Behaviour? worldCamera;
+    /// <summary>The camera that draws a camera canvas.</summary>
+    public Camera? worldCamera;
     /// <summary>Distance in front of the camera at which a camera canvas is drawn.</summary>
     public float planeDistance = 100f;
 

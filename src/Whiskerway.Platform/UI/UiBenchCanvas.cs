@@ -35,7 +35,7 @@ public static class UiBenchCanvas
         RoundIcon(top, "btnVibro", new(1, 0.5f), new(-200, 0), "vibration", panelBlue);
 
         // Level caption and the progress bar.
-        UiBuilder.Label(canvas, "txtLevel", "LEVEL 12", 72, Color.white, new(0, 700), new(700, 100));
+        UiBuilder.Label(canvas, "txtLevel", "LEVEL 12", 72, Color.white, new(0, 700), new(700, 100)).gameObject.AddComponent<Shadow>();
         var bar = UiBuilder.Rect(canvas, "ProgressBar", new(0, 610), new(720, 56));
         Sliced(bar.gameObject.AddComponent<Image>(), pill, new Color(0, 0, 0, 0.3f));
         var fill = UiBuilder.Stretch(bar, "imgFillMask", 6).gameObject.AddComponent<Image>();
@@ -84,11 +84,14 @@ public static class UiBenchCanvas
         {
             var t = UiBuilder.Label(canvas, $"txtHello{i}", Greetings[i], 46, Color.white, new(0, -420 - i * 64), new(760, 60));
             t.color = i % 2 == 0 ? Color.white : Hex("#FFE27A");
+            t.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0.2f, 0.1f, 0.45f);
         }
         var play = UiBuilder.Button(canvas, "btnPlay", new(0, -800), new(520, 150), Hex("#FFB020"), null, pill);
         UiBuilder.Image(play, "icon", new(-160, 0), new(90, 90), Color.white, SpriteFactory.Require("play"));
         var playLabel = UiBuilder.Label(play, "Text", "PLAY", 80, Color.white, new(40, 0), new(300, 120));
         playLabel.alignment = TextAnchor.MiddleCenter;
+        var outline = playLabel.gameObject.AddComponent<Outline>();
+        outline.effectColor = Hex("#D9730D");
 
         // The iris: a black layer over everything with a hole on the play button.
         var focus = UiBuilder.Stretch(canvas, "cgFocus");
