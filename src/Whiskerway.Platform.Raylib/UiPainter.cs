@@ -40,6 +40,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     {
         var fonts = new FontCache(fontsDir);
         fonts.Preload();
+        // Every shipped font can be named in scene data.
+        if (Directory.Exists(fontsDir))
+            foreach (var file in Directory.GetFiles(fontsDir, "*.ttf"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (UI.Font.IsValidName(name) && Assets.Get<UI.Font>(name) == null) Assets.Register(name, new UI.Font(name));
+            }
         var painter = new UiPainter(fonts, host.Renderer.Textures) { _ownsFonts = true };
         painter.Attach(host.Engine);
         host.Overlays.Add(painter);

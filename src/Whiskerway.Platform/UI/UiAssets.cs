@@ -1,7 +1,7 @@
 namespace Whiskerway.Platform.UI;
 
 /// <summary>Serves the interface's assets to content by name: the generated sprites
-/// ({"asset": "coin"}) and fonts ({"asset": "ui"}).</summary>
+/// ({"asset": "coin"}) and the shipped font ({"asset": "ui"}).</summary>
 public static class UiAssets
 {
     private sealed class Marker;
@@ -12,6 +12,8 @@ public static class UiAssets
         if (Assets.Get<Marker>(nameof(UiAssets)) != null) return;
         Assets.Register(nameof(UiAssets), new Marker());
         Assets.AddFactory<Sprite>(SpriteFactory.Get);
-        Assets.AddFactory<Font>(name => Font.IsValidName(name) ? new Font(name) : null);
+        // Only the shipped font: a factory that made a font of any name would answer requests for
+        // other kinds of asset too. The backend registers further fonts it has.
+        Assets.AddFactory<Font>(name => name == Font.Default.name ? Font.Default : null);
     }
 }
