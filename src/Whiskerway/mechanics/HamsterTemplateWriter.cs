@@ -13,10 +13,16 @@ public static class HamsterTemplateWriter
 {
     public sealed class Tuning
     {
-        public float HeadMass = 6f, Spine1Mass = 8f, Spine2Mass = 10f, Spine3Mass = 10f, LegMass = 4f, ArmMass = 3f;
+        public float HeadMass = 12f, Spine1Mass = 5f, Spine2Mass = 5f, Spine3Mass = 5f, LegMass = 4f, ArmMass = 4f;
         public float Drag = 0.2f, AngularDrag = 2f;
-        public float HeadLimit = 35f, SpineLimit = 20f, LimbLimit = 40f;
-        public float MaxSpeed = 1.2f;
+        public float HeadLimit = 35f, SpineLimit = 20f, LimbLimit = 80f;
+        public float MaxSpeed = 1.4f;
+        /// <summary>Lock X/Y rotation on every body (true) or on the head alone, the hinges keeping the rest in the plane.</summary>
+        public bool LockAll;
+        public float LimbSpring = 60f, LimbDamper = 6f, SpineSpring, SpineDamper;
+        public float PawLength = 0.36f;
+        /// <summary>Scale of the rig root; the layout is authored at 1.</summary>
+        public float Scale = 1.5f;
     }
 
     public static string Write(Tuning? tuning = null)
@@ -52,18 +58,28 @@ public static class HamsterTemplateWriter
         return o;
     }
 
-    private static JsonObject Body(Tuning t, string name, Vector3 at, float radius, float mass, string part, string? hingeTo, Vector3 hingeAt, float limit, JsonArray? children = null, bool audio = false)
+    private static JsonObject Body(Tuning t, string name, Vector3 at, float radius, float mass, string part, string? hingeTo, Vector3 hingeAt, float limit, JsonArray? children = null, bool audio = false, float spring = 0f, float damper = 0f)
     {
+        bool lockRotation = t.LockAll || name == "Head";
         var comps = new JsonArray
         {
             Comp("Rigidbody", ("mass", mass), ("drag", t.Drag), ("angularDrag", t.AngularDrag),
-                ("constraints", "FreezePositionZ, FreezeRotationX, FreezeRotationY")),
-            Comp("SphereCollider", ("radius", radius)),
+                ("constraints", lockRotation ? "FreezePositionZ, FreezeRotationX, FreezeRotationY" : "FreezePositionZ")),
+            // Paws are short capsules along X: they rest flat instead of rolling away.
+            part is "leg" or "arm" && t.PawLength > 0f
+                ? Comp("CapsuleCollider", ("radius", radius), ("height", t.PawLength), ("direction", 0))
+                : Comp("SphereCollider", ("radius", radius)),
             Comp("BodyPartInfo", ("bodyPart", part)),
         };
         if (hingeTo != null)
             comps.Add(Comp("HingeJoint", ("connectedBody", Ref(hingeTo, "Rigidbody")), ("anchor", V(hingeAt - at)), ("axis", V(0, 0, 1)),
                 ("useLimits", true), ("limits", new JsonObject { ["min"] = -limit, ["max"] = limit })));
+        if (hingeTo != null && spring > 0f)
+        {
+            var hinge = (JsonObject)comps[^1]!;
+            hinge["useSpring"] = true;
+            hinge["spring"] = new JsonObject { ["spring"] = spring, ["damper"] = damper };
+        }
         if (audio) comps.Add(Comp("AudioSource", ("playOnAwake", false)));
         return Node(name, at, comps, children, tag: "BodyPart", layer: "BodyPart");
     }
@@ -95,7 +111,10 @@ public static class HamsterTemplateWriter
         var trigger = Node("Trigger", Vector3.Zero, new JsonArray { Comp("SphereCollider", ("isTrigger", true), ("radius", 0.45f)) },
             new JsonArray { Node("Face", L.Nose), Node("L_Ear", L.EarL), Node("R_Ear", L.EarR) }, tag: "Player", layer: "BodyPart");
         var head = Body(t, "Head", L.Head, L.HeadRadius, t.HeadMass, "head", "Spine_1", (L.Head + L.Spine1) * 0.5f, t.HeadLimit, new JsonArray { trigger }, audio: true);
-        var spine2 = Body(t, "Spine_2", L.Spine2, L.Spine2Radius, t.Spine2Mass, "spine", "Spine_3", (L.Spine2 + L.Spine3) * 0.5f, t.SpineLimit);
+        var sideProbe = Node("SideProbe", Vector3.Zero);
+        sideProbe["rotation"] = V(0f, 0f, -90f);
+        var spine2 = Body(t, "Spine_2", L.Spine2, L.Spine2Radius, t.Spine2Mass, "spine", "Spine_3", (L.Spine2 + L.Spine3) * 0.5f, t.SpineLimit,
+            new JsonArray { sideProbe }, spring: t.SpineSpring, damper: t.SpineDamper);
 
         JsonObject Arm(string side, float z, string target) =>
             Node("UpperArm_" + side, L.Side(L.Shoulder, z) - L.Spine1, children: new JsonArray
@@ -114,7 +133,7 @@ public static class HamsterTemplateWriter
             }, new JsonArray { Node("IdlePoint", new Vector3(0f, -0.3f, 0f)) });
 
         var spine1Children = new JsonArray { Arm("L", -f, "IK_Target_D"), Arm("R", f, "IK_Target_C"), Stepper("Arm_Stepper", L.Spine1, shoulderPivot, "IK_Target_D", "IK_Target_C", "Snap_Arm", "Spine_1") };
-        var spine1 = Body(t, "Spine_1", L.Spine1, L.Spine1Radius, t.Spine1Mass, "spine", "Spine_2", (L.Spine1 + L.Spine2) * 0.5f, t.SpineLimit, spine1Children);
+        var spine1 = Body(t, "Spine_1", L.Spine1, L.Spine1Radius, t.Spine1Mass, "spine", "Spine_2", (L.Spine1 + L.Spine2) * 0.5f, t.SpineLimit, spine1Children, spring: t.SpineSpring, damper: t.SpineDamper);
 
         JsonObject Hind(string side, float z, string target) =>
             Node("Thigh_" + side, L.Side(L.Hip, z) - L.Spine3, children: new JsonArray
@@ -136,8 +155,8 @@ public static class HamsterTemplateWriter
         var spine3Children = new JsonArray { Hind("L", -h, "IK_Target_A"), Hind("R", h, "IK_Target_B"), Stepper("Leg_Stepper", L.Spine3, hipPivot, "IK_Target_A", "IK_Target_B", "Snap_Leg", "Spine_3") };
         var spine3 = Body(t, "Spine_3", L.Spine3, L.Spine3Radius, t.Spine3Mass, "spine", null, default, 0f, spine3Children);
         var leg = Body(t, "Leg", L.Leg, L.LegRadius, t.LegMass, "leg", "Spine_3", hipPivot, t.LimbLimit,
-            new JsonArray { Node("GroundCheck", new Vector3(0f, -0.08f, 0f)) }, audio: true);
-        var arm = Body(t, "Arm", L.Arm, L.ArmRadius, t.ArmMass, "arm", "Spine_1", shoulderPivot, t.LimbLimit);
+            new JsonArray { Node("GroundCheck", new Vector3(0f, -0.08f, 0f)) }, audio: true, spring: t.LimbSpring, damper: t.LimbDamper);
+        var arm = Body(t, "Arm", L.Arm, L.ArmRadius, t.ArmMass, "arm", "Spine_1", shoulderPivot, t.LimbLimit, spring: t.LimbSpring, damper: t.LimbDamper);
 
         var targets = Node("IK_Targets", Vector3.Zero, children: new JsonArray
         {
@@ -148,9 +167,9 @@ public static class HamsterTemplateWriter
         });
 
         var colliders = new JsonArray();
-        foreach (var b in new[] { "Head", "Spine_1", "Spine_2", "Spine_3", "Leg", "Arm" }) colliders.Add(Ref(b, "SphereCollider"));
+        foreach (var b in new[] { "Head", "Spine_1", "Spine_2", "Spine_3", "Leg", "Arm" }) colliders.Add(Ref(b));
         var controller = Comp("HamsterController",
-            ("LegGroundCheckPoint", Ref("Leg/GroundCheck")), ("spine2", Ref("Spine_2")),
+            ("LegGroundCheckPoint", Ref("Leg/GroundCheck")), ("spine2", Ref("Spine_2/SideProbe")),
             ("rBodyHead", Ref("Head", "Rigidbody")), ("rBodyLeg", Ref("Leg", "Rigidbody")), ("rBodyArm", Ref("Arm", "Rigidbody")),
             ("rBodySpine1", Ref("Spine_1", "Rigidbody")), ("rBodySpine2", Ref("Spine_2", "Rigidbody")), ("rBodySpine3", Ref("Spine_3", "Rigidbody")),
             ("legIK", Ref("Spine_3/Leg_Stepper")), ("armIK", Ref("Spine_1/Arm_Stepper")),
@@ -165,6 +184,7 @@ public static class HamsterTemplateWriter
 
         var o = Node("Hamster", Vector3.Zero, new JsonArray { controller, Comp("IgnorePhysics", ("collidersToIgnore", colliders)) },
             new JsonArray { mesh, head, spine2, spine1, spine3, leg, arm, targets });
+        if (t.Scale != 1f) o["scale"] = R(t.Scale);
         o.Insert(0, "comment", "Generated by tools/HamsterTemplate from the rig layout; edit the writer, not this file.");
         return o;
     }

@@ -9,6 +9,7 @@ public class GeneratedContentTests
 {
     public static IEnumerable<object[]> Files()
     {
+        yield return new object[] { "templates/Hamster.json" };
         yield return new object[] { "templates/skins/SkinDataBase.json" };
         foreach (var a in HamsterLookAssets.Accessories) yield return new object[] { $"templates/accessories/Acc_{a.Name}.json" };
     }

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Whiskerway.Mechanics;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Tests.UI;
+using Whiskerway.UI;
+
+namespace Whiskerway.Tests.Mechanics;
+
+/// <summary>The shipped hamster on flat ground and small obstacles, steered like a player would.</summary>
+public class HamsterControllerTests
+{
+    /// <summary>Runs the session's drag steering every frame against one hamster.</summary>
+    private sealed class Steerer : Behaviour
+    {
+        public HamsterController? target;
+        public JoystickUI? joystick;
+        public readonly TouchSteering steering = new();
+        public bool armed;
+        public int taps;
+
+        protected override void Update()
+        {
+            if (target == null) return;
+            steering.Step(ref armed, target, joystick, s => new Vector3(s, 0f), () => { taps++; target.StandUp(); });
+        }
+    }
+
+    private static readonly Vector2 Centre = new(540f, 960f);
+
+    private static (HamsterWorld World, HamsterController Hamster, Steerer Steer) Make(int direction = 1)
+    {
+        var w = new HamsterWorld();
+        w.Floor();
+        var h = w.Spawn(Vector3.Zero, direction);
+        var s = new GameObject("Steering").AddComponent<Steerer>();
+        s.target = h;
+        s.joystick = JoystickUITests.Make();
+        h.SetXY(0f, 0f);
+        w.Host.RunFor(1f);
+        return (w, h, s);
+    }
+
+    private static void Drag(HamsterWorld w, Vector2 by, float seconds)
+    {
+        w.Host.PressAt(Centre);
+        w.Host.RunFrames(1);
+        w.Host.DragTo(Centre + by);
+        w.Host.RunFor(seconds);
+    }
+
+    private static float X(HamsterController h) => h.rBodySpine2.position.X;
+
+    [Fact]
+    public void A_full_drag_along_the_facing_walks_it_at_least_4_units_in_5_seconds()
+    {
+        var (w, h, _) = Make();
+        using var _w = w;
+        float x0 = X(h);
+        Drag(w, new Vector2(300f, 0f), 5f);
+        Assert.True(X(h) - x0 >= 4f, $"walked {X(h) - x0:0.00}");
+        Assert.True(h.legOnGround || h.armOnGround);
+        Assert.Equal(1, h.direction);
+    }
+
+    [Fact]
+    public void A_drag_below_a_third_of_the_radius_does_not_walk()
+    {
+        var (w, h, _) = Make();
+        using var _w = w;
+        float x0 = X(h);
+        Drag(w, new Vector2(45f, 0f), 3f);
+        Assert.Equal(0.45f, h.x, 2);
+        Assert.True(MathF.Abs(X(h) - x0) < 0.5f, $"moved {X(h) - x0:0.00}");
+    }
+
+    [Fact]
+    public void It_climbs_a_step_0_4_high()
+    {
+        var (w, h, _) = Make();
+        using var _w = w;
+        w.Block("Step", new Vector3(8f, 0.2f, 0f), new Vector3(14f, 0.4f, 6f));
+        Drag(w, new Vector2(300f, 0f), 10f);
+        Assert.True(h.rBodyLeg.position.X > 1.5f && h.rBodyLeg.position.Y > 0.45f, $"leg at {h.rBodyLeg.position}");
+    }
+
+    [Fact]
+    public void Holding_against_the_facing_turns_it_after_half_a_second_and_then_walks_it_back()
+    {
+        var (w, h, _) = Make();
+        using var _w = w;
+        int turns = 0;
+        h.OnTurn += d => turns++;
+        w.Host.PressAt(Centre);
+        w.Host.RunFrames(1);
+        w.Host.DragTo(Centre - new Vector2(300f, 0f));
+        w.Host.RunFor(0.45f);
+        Assert.Equal(1, h.direction);
+        w.Host.RunFor(0.4f);
+        Assert.Equal(-1, h.direction);
+        Assert.Equal(1, turns);
+        float x0 = X(h);
+        w.Host.RunFor(3f);
+        Assert.Equal(1, turns);
+        Assert.True(X(h) - x0 < -2f, $"walked {X(h) - x0:0.00}");
+    }
+
+    [Fact]
+    public void Knocked_onto_its_back_it_stands_up_within_3_seconds()
+    {
+        var w = new HamsterWorld();
+        using var _w = w;
+        w.Floor();
+        var h = w.Spawn(new Vector3(0f, 1.3f, 0f));
+        h.transform.rotation = MathUtil.Euler(0f, 0f, 180f);
+        h.SetXY(0f, 0f);
+        Assert.True(w.Host.RunUntil(() => h.spine2.right.Y > 0.8f && h.rBodySpine2.position.Y < 0.8f, 1f), "it should land on its back");
+        Assert.True(w.Host.RunUntil(() => !h.IsFallen() && h.spine2.right.Y < -0.8f, 3f), $"still lying: leg {h.legOnGround} arm {h.armOnGround} belly {h.spine2.right}");
+    }
+
+    [Fact]
+    public void A_tap_asks_it_to_stand_up_and_a_longer_press_does_not()
+    {
+        var (w, _, s) = Make();
+        using var _w = w;
+        w.Host.Tap(Centre, 0.1f);
+        Assert.Equal(1, s.taps);
+        w.Host.Tap(Centre, 0.3f);
+        Assert.Equal(1, s.taps);
+    }
+
+    [Theory]
+    [InlineData(3.0f, 1)]
+    [InlineData(0.05f, 0)]
+    public void A_long_fall_plays_the_landing_sound_once_and_a_short_one_none(float height, int expected)
+    {
+        var w = new HamsterWorld();
+        using var _w = w;
+        w.Floor();
+        var h = w.Spawn(new Vector3(0f, height, 0f));
+        var seen = new HashSet<int>();
+        var audio = AudioSystem.Of(w.Host.Engine);
+        for (int i = 0; i < 180; i++)
+        {
+            w.Host.RunFrames(1);
+            foreach (var v in audio.Voices)
+                if (v.Clip == h.audioClip_Fall) seen.Add(v.Id);
+        }
+        Assert.Equal(expected, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(80f, 30f, true, 100f)]
+    [InlineData(80f, -5f, false, 0f)]
+    [InlineData(20f, 150f, false, 100f)]
+    [InlineData(50f, -70f, true, 0f)]
+    [InlineData(40f, 10f, true, 50f)]
+    public void Blend_shape_weights_are_clamped_to_0_100(float start, float value, bool delta, float expected)
+    {
+        var w = new HamsterWorld();
+        using var _w = w;
+        var h = w.Spawn(Vector3.Zero);
+        w.Host.RunFrames(1);
+        var mesh = h.GetActiveSkinMesh();
+        mesh.SetBlendShapeWeight(mesh.GetBlendShapeIndex("Fat"), start);
+        h.SetBlendShapeValue("Fat", value, 0.3f, delta);
+        w.Host.RunFor(0.4f);
+        Assert.Equal(expected, h.GetBlendShapeValue("Fat"), 3);
+        Assert.Equal(0f, h.GetBlendShapeValue("Thin"));
+    }
+}
