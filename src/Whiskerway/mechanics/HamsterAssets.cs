@@ -31,9 +31,6 @@ public static class HamsterAssets
             return null;
         });
         Assets.AddFactory<AudioClip>(name => HamsterSounds.Recipe(name) != null ? HamsterSounds.Clip(name) : null);
-        // Accessory templates double as gameplay assets of the catalogue's skins.
-        Assets.AddFactory<GameObject>(name =>
-            name.StartsWith("Acc_", StringComparison.Ordinal) && Engine.TryCurrent?.GetService<TemplateLibrary>() is { } lib && lib.Exists(name)
-                ? lib.Get(name) : null);
+
     }
 }

@@ -18,7 +18,10 @@ public sealed class SkinAsset : Behaviour
     public string category = "";
     public GameObject? unlockedTemplate;
     public GameObject? lockedTemplate;
-    public object? actualGameplayAsset;
+    // What is applied to the hamster, one per kind of skin: content names assets by kind.
+    public Material? bodyMaterial;
+    public Texture? clothTexture;
+    public GameObject? accessoryTemplate;
     public object? icon;
 
     /// <summary>Run-time copy of the unlocked flag; writing it does not persist.</summary>
@@ -40,6 +43,18 @@ public sealed class SkinAsset : Behaviour
     {
         get => Prefs.GetInt("Skin.SkipCount." + skinId, 0);
         set => Prefs.SetInt("Skin.SkipCount." + skinId, value);
+    }
+
+    /// <summary>What is applied to the hamster: a material (body), a texture (cloth) or a template (accessory).</summary>
+    public object? actualGameplayAsset
+    {
+        get => (object?)accessoryTemplate ?? (object?)bodyMaterial ?? clothTexture;
+        set
+        {
+            bodyMaterial = value as Material;
+            clothTexture = value as Texture;
+            accessoryTemplate = value as GameObject ?? (value as Component)?.gameObject;
+        }
     }
 
     /// <summary>The accessory component of the gameplay template, if this skin is an accessory.</summary>

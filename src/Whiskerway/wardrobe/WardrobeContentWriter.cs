@@ -40,12 +40,12 @@ public static class WardrobeContentWriter
     private static JsonObject Asset(string name) => new() { ["asset"] = name };
     private static JsonObject Ref(string path) => new() { ["ref"] = path, ["component"] = "SkinAsset" };
 
-    private static JsonObject Skin(string id, string category, JsonNode gameplay) => new()
+    private static JsonObject Skin(string id, string category, string field, JsonNode gameplay) => new()
     {
         ["name"] = id,
         ["components"] = new JsonArray
         {
-            new JsonObject { ["type"] = "SkinAsset", ["skinId"] = id, ["category"] = category, ["actualGameplayAsset"] = gameplay },
+            new JsonObject { ["type"] = "SkinAsset", ["skinId"] = id, ["category"] = category, [field] = gameplay },
         },
     };
 
@@ -55,11 +55,11 @@ public static class WardrobeContentWriter
     public static string Catalogue()
     {
         var bodies = new JsonArray();
-        foreach (var p in HamsterLookAssets.Palettes) bodies.Add(Skin(p.Name, "Skin.Body", Asset("Fur_" + p.Name)));
+        foreach (var p in HamsterLookAssets.Palettes) bodies.Add(Skin(p.Name, "Skin.Body", "bodyMaterial", Asset("Fur_" + p.Name)));
         var clothes = new JsonArray();
-        foreach (var c in HamsterLookAssets.Clothes) clothes.Add(Skin(c.Name, "Skin.Cloth", Asset("Cloth_" + c.Name)));
+        foreach (var c in HamsterLookAssets.Clothes) clothes.Add(Skin(c.Name, "Skin.Cloth", "clothTexture", Asset("Cloth_" + c.Name)));
         var accessories = new JsonArray();
-        foreach (var a in HamsterLookAssets.Accessories) accessories.Add(Skin(a.Name, "Skin.Accessory." + a.Type, Asset("Acc_" + a.Name)));
+        foreach (var a in HamsterLookAssets.Accessories) accessories.Add(Skin(a.Name, "Skin.Accessory." + a.Type, "accessoryTemplate", Asset("Acc_" + a.Name)));
 
         JsonArray Refs(string folder, IEnumerable<string> ids)
         {
