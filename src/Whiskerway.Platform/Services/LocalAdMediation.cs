@@ -107,6 +107,9 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         Post(() => RewardedVideoClosed?.Invoke());
     }
 
+    /// <summary>Raises a reward notification with no video behind it (tests: a repeated or stray notification).</summary>
+    public void RaiseReward() => Post(() => RewardedVideoRewarded?.Invoke(_placement, "repeated notification"));
+
     public void OnApplicationPause(bool paused) => Paused = paused;
 
     public void StartAdQuality(string appKey) => AdQualityStarted = appKey.Length > 0;

@@ -32,8 +32,8 @@ public sealed class Food_Scene : Behaviour
     // Interface references, looked up by Get_UIRefs.
     public ParticleSystem? fxUI;
     public Transform? sceneUI;
-    internal CoinUI? coinUI;
-    internal UnlockContentUI? unlockPartUI;
+    public CoinUI? coinUI;
+    public UnlockContentUI? unlockPartUI;
     public Button? btnFoodClaimRW;
     public Button? btnFoodClaimFull;
     public Button? btnFoodClaim;
@@ -234,7 +234,7 @@ public sealed class Food_Scene : Behaviour
             btnFoodClaim!.gameObject.SetActive(true);
             btnFoodClaim.transform.localScale = Vector3.One;
             if (!txtFoodClaim) return;
-            txtFoodClaim!.text = LocalizationManager.Instance.GetLocalizedString("claim") + " " + Session.CoinsLocal;
+            txtFoodClaim!.text = Caption("claim", "Claim") + " " + Session.CoinsLocal;
             txtFoodClaim.color = new Color(1f, 1f, 1f, 0f);
             Fade(txtFoodClaim, 1f, 0.5f, Ease.OutBack);
         });
@@ -434,6 +434,13 @@ public sealed class Food_Scene : Behaviour
     {
         var a = Analytics.instance;
         if (a) a.ButtonRWClaim3X(action);
+    }
+
+    /// <summary>A localized caption, or the English one when the text is missing.</summary>
+    private static string Caption(string id, string fallback)
+    {
+        string s = LocalizationManager.Get(id);
+        return s.Length > 0 ? s : fallback;
     }
 
     private static Transform? HeadTransform() => Session.Hamster?.GetHeadTrans();

@@ -4,19 +4,11 @@ using Whiskerway.Session;
 namespace Whiskerway.Finales;
 
 /// <summary>
-/// Stand-ins for session operations that the steering and event-mode work add to the game controller;
+/// Stand-ins for session operations that the event-mode work adds to the game controller;
 /// an instance method of the same name takes over at once when it lands. Remove this file then.
 /// </summary>
 internal static class SessionStandIns
 {
-    /// <summary>Ends steering; without camFollow the follow camera lets go too.</summary>
-    public static void RemoveControl(this GameController gc, bool camFollow)
-    {
-        gc.inputAllowed = false;
-        gc.Hamster?.SetXY(0f, 0f);
-        if (!camFollow && gc.vCamera) gc.vCamera!.Follow = null;
-    }
-
     public static void PreFinish_Christmas(this GameController gc) => HideGameButtons(gc);
 
     public static void PreFinish_Halloween(this GameController gc) => HideGameButtons(gc);
