@@ -11,6 +11,8 @@ public sealed class AppOptions
     public string? Screenshot;
     public List<float> ScreenshotAt = new();
     public bool NoVsync;
+    /// <summary>"local": the desktop stand-in plays rewarded videos; "none": no video is ever available.</summary>
+    public string Ads = "local";
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -33,6 +35,7 @@ public sealed class AppOptions
         ("--screenshot", "PATH", "save a PNG of the window to PATH"),
         ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
+        ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
         ("--help", "", "show this list"),
     };
 
@@ -71,6 +74,10 @@ public sealed class AppOptions
                         o.ScreenshotAt.Add(at);
                     }
                     if (o.ScreenshotAt.Count == 0) return (null, "--screenshot-at needs seconds, e.g. 1.5 or 1,3.5");
+                    break;
+                case "--ads":
+                    o.Ads = Next() ?? "";
+                    if (o.Ads is not ("local" or "none")) return (null, "--ads needs local or none");
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

@@ -25,6 +25,7 @@ if (!options.Headless)
     engine.SetService(prefs);
     engine.SetService<ISystemLanguage>(new SystemLanguage());
     if (!UseContent(engine)) return 1;
+    UseAds(engine, options);
     RaylibHost window;
     try
     {
@@ -56,9 +57,18 @@ using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataP
 host.Engine.SetService(prefs);
 host.Engine.SetService<ISystemLanguage>(new SystemLanguage());
 if (!UseContent(host.Engine)) return 1;
+UseAds(host.Engine, options);
 Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;
+
+// Rewarded videos: the desktop stand-in, timed by settings.json; "--ads none" makes every video unavailable.
+static void UseAds(Engine engine, AppOptions options)
+{
+    var ads = LocalAdOptions.FromSettings(engine.GetService<GameSettings>());
+    if (options.Ads == "none") ads.RewardedAvailable = false;
+    LocalAdMediation.Install(engine, ads);
+}
 
 // Content: settings (layers, tags, services), scenes and templates from the content folder.
 static bool UseContent(Engine engine)
