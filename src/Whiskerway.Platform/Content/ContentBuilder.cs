@@ -418,9 +418,11 @@ internal sealed partial class ContentBuilder
         var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
         bool readOnly = member is FieldInfo { IsInitOnly: true };
 
-        // An event field made by the class (often readonly) gets the wired calls added to it.
+        // An event field made by the class (often readonly) gets the wired calls; on a template
+        // instance they replace the template's.
         if (IsEventType(memberType) && Get(member, target) is { } existing)
         {
+            (existing as GameEventBase)?.ClearPersistent();
             AddEventCalls(existing, value, path, holder);
             return;
         }

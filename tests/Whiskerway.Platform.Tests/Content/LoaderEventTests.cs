@@ -93,6 +93,12 @@ public class LoaderEventTests
         Assert.Equal(["Ping"], a.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
         Assert.Empty(b.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
         Assert.Empty(kit.Templates.Get("Door").transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
+
+        // An instance that wires the event anew replaces the template's calls.
+        kit.Scene("S", """{"objects":[{"template":"Door","fields":{"CxTrigger":{"OnTrigEnter":[{"target":"Door/Bell","method":"Add","args":[5]}]}}}]}""");
+        var door = kit.Build("S")[0];
+        door.GetComponent<CxTrigger>()!.OnTrigEnter.Invoke();
+        Assert.Equal(["Add 5"], door.transform.Find("Bell")!.GetComponent<CxReceiver>()!.Calls);
     }
 
     [Fact]
