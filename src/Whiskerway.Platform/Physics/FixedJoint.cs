@@ -14,7 +14,7 @@ public sealed class FixedJoint : Joint
 
     internal override void Destroy(PhysicsWorld world)
     {
-        _weld?.Remove();
+        if (_weld is { FixedAngle.IsValid: true } w) w.Remove();
         _weld = null;
     }
 

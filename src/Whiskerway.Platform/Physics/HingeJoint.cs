@@ -54,7 +54,7 @@ public sealed class HingeJoint : Joint
 
     internal override void Destroy(PhysicsWorld world)
     {
-        _hinge?.Remove();
+        if (_hinge is { HingeAngle.IsValid: true } h) h.Remove();
         _hinge = null;
         _own = _connected = null;
     }

@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         rb._appliedGravity = true;
         rb._appliedSleep = true;
         rb._appliedConstraints = RigidbodyConstraints.None;
+        rb._appliedDetection = CollisionDetectionMode.Discrete;
         ApplySettings(rb);
         b.Velocity = rb._pendingVelocity.ToJ();
         b.AngularVelocity = rb._pendingAngularVelocity.ToJ();
@@ -543,6 +544,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             rb._appliedConstraints = rb.constraints;
             b.AllowedMotion = ToAxes(rb.constraints);
             if (!b.IsActive) b.SetActivationState(true);
+        }
+        if (rb.collisionDetectionMode != rb._appliedDetection)
+        {
+            rb._appliedDetection = rb.collisionDetectionMode;
+            b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         }
         if (rb.allowSleep != rb._appliedSleep)
         {

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Behaviour
     public float maxAngularVelocity = 7f;
     /// <summary>Bodies at rest may sleep; contacts and triggers keep being reported while they do.</summary>
     public bool allowSleep = true;
+    public CollisionDetectionMode collisionDetectionMode;
 
     // Engine-side state; reset on copies.
     internal int _id;
@@ -49,6 +50,7 @@ public sealed class Rigidbody : Behaviour
     internal float _appliedMass = -1, _appliedDrag = -1, _appliedAngularDrag = -1;
     internal bool _appliedKinematic, _appliedGravity = true, _appliedSleep = true;
     internal RigidbodyConstraints _appliedConstraints;
+    internal CollisionDetectionMode _appliedDetection;
 
     private JRigidBody? Body
     {

@@ -134,4 +134,52 @@ public class LifecycleTests
         Assert.InRange(c.bounds.extents.Y, 0.2f, 0.3f);
         Assert.InRange(c.bounds.extents.X, 0.95f, 1.05f);
     }
+
+    [Fact]
+    public void Unloading_a_scene_of_jointed_bodies_leaves_an_empty_world()
+    {
+        using var host = Host();
+        host.Engine.Scenes.Register("Rig", _ =>
+        {
+            Floor();
+            var torso = Box("Torso", new Vector3(0, 2, 0));
+            for (int i = 0; i < 3; i++)
+            {
+                var limb = Ball($"Limb{i}", new Vector3(i - 1, 1.2f, 0), radius: 0.2f);
+                var j = limb.gameObject.AddComponent<CharacterJoint>();
+                j.connectedBody = torso;
+                var h = limb.gameObject.AddComponent<HingeJoint>();
+                h.connectedBody = torso;
+                h.useMotor = true;
+                h.motor = new JointMotor { targetVelocity = 90, force = 5 };
+            }
+            var zone = StaticBox("Zone", new Vector3(0, 1, 0), new Vector3(4, 4, 4));
+            zone.isTrigger = true;
+            zone.gameObject.AddComponent<Listener>();
+        });
+        host.Engine.Scenes.LoadNow("Rig");
+        host.RunFor(0.5f);
+        var world = host.Engine.GetSystem<PhysicsWorld>();
+        Assert.Equal(4, world.BodyCount);
+        host.Engine.Scenes.UnloadSceneAsync("Rig");
+        host.RunFrames(3);
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(1, world.World.RigidBodies.Count); // the world anchor for joints stays
+        Assert.False(P.CheckSphere(new Vector3(0, 1, 0), 3f, P.AllLayers));
+    }
+
+    [Fact]
+    public void A_constant_force_pushes_every_step_while_enabled()
+    {
+        using var host = Host();
+        var ball = Ball("Ball", Vector3.Zero, mass: 2f);
+        ball.useGravity = false;
+        var push = ball.gameObject.AddComponent<ConstantForce>();
+        push.force = new Vector3(4, 0, 0);
+        host.RunFor(1f);
+        Assert.Equal(2f, ball.velocity.X, 1); // a = F/m = 2 m/s² for 1 s
+        push.enabled = false;
+        host.RunFor(0.5f);
+        Assert.Equal(2f, ball.velocity.X, 1);
+    }
 }
