@@ -50,7 +50,9 @@ public static class Assets
         }
         var fromContent = Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Get(type, name);
         if (fromContent != null) return fromContent;
-        return fallback == null ? null : Keep(type, name, fallback);
+        if (fallback != null) return Keep(type, name, fallback);
+        // The interface's own drawn sprites ("coin", "rounded", …) are always there.
+        return type == typeof(UI.Sprite) ? UI.SpriteFactory.Get(name) : null;
     }
 
     private static object Keep(Type type, string name, object made)

@@ -117,6 +117,16 @@ public static class SpriteFactory
                 Sdf.Polygon(p, new(0.64f, 0.5f), new(0.9f, 0.3f), new(0.9f, 0.7f)) - 0.03f), Color.white)),
             Icon("close", c => c.Fill(p => Cross(p, new Vector2(0.5f), 0.24f, 0.15f), Color.white)),
             Icon("check", c => c.Fill(p => Sdf.Polyline(p, 0.14f, new(0.2f, 0.52f), new(0.41f, 0.3f), new(0.8f, 0.72f)), Color.white)),
+            Icon("vibrationOff", c => c.Fill(p => Sdf.Union(Sdf.Subtract(Vibration(p), Sdf.Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.1f)),
+                Sdf.Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.05f)), Color.white)),
+            Icon("restart", c => c.Fill(Restart, Color.white)),
+            Icon("shirt", c => c.Fill(Shirt, Color.white)),
+            Icon("glider", c => c.Fill(Glider, Color.white)),
+            Icon("bubble", c =>
+            {
+                c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.36f, 0.06f), Color.white);
+                c.Fill(p => Sdf.Ellipse(p, new Vector2(0.38f, 0.64f), new Vector2(0.07f, 0.045f)), Color.white);
+            }),
         };
 
         var atlas = new SpriteTexture("ui-atlas", AtlasSize, AtlasSize);
@@ -239,6 +249,32 @@ public static class SpriteFactory
             d = Sdf.Union(d, Sdf.Segment(p, b, b + (dir - side) * 0.085f, 0.05f));
         }
         return d;
+    }
+
+    private static float Restart(Vector2 p)
+    {
+        var o = new Vector2(0.5f);
+        // Three quarters of a ring with an arrow head at its open end.
+        float quadrant = MathF.Max(0.5f - p.X, 0.5f - p.Y);
+        float arc = Sdf.Subtract(Sdf.Ring(p, o, 0.27f, 0.09f), quadrant);
+        float head = Sdf.Polygon(p, new(0.46f, 0.6f), new(0.46f, 0.94f), new(0.7f, 0.77f)) - 0.02f;
+        return Sdf.Union(arc, head);
+    }
+
+    private static float Shirt(Vector2 p)
+    {
+        float body = Sdf.Box(p, new(0.5f, 0.4f), new(0.19f, 0.26f), 0.04f);
+        float sleeves = Sdf.Polygon(p, new(0.14f, 0.56f), new(0.34f, 0.74f), new(0.66f, 0.74f), new(0.86f, 0.56f), new(0.76f, 0.45f), new(0.24f, 0.45f)) - 0.03f;
+        float neck = Sdf.Circle(p, new(0.5f, 0.76f), 0.09f);
+        return Sdf.Subtract(Sdf.Union(body, sleeves), neck);
+    }
+
+    private static float Glider(Vector2 p)
+    {
+        float wing = Sdf.Polygon(p, new(0.08f, 0.52f), new(0.5f, 0.74f), new(0.92f, 0.52f), new(0.5f, 0.6f)) - 0.03f;
+        float bar = Sdf.Segment(p, new(0.5f, 0.6f), new(0.5f, 0.3f), 0.035f);
+        float rider = Sdf.Circle(p, new(0.5f, 0.26f), 0.09f);
+        return Sdf.Union(Sdf.Union(wing, bar), rider);
     }
 
     private static void Pumpkin(SdfCanvas c)

@@ -329,10 +329,11 @@ public sealed class UIController : Behaviour
         strBonusLvlType = glider ? "Glider" : "Bubble";
         if (cgBonus)
         {
-            var g = cgBonus!.transform.Find("Panel/txtGlider") ?? cgBonus.transform.Find("txtGlider");
-            var b = cgBonus.transform.Find("Panel/txtBubble") ?? cgBonus.transform.Find("txtBubble");
-            if (g != null) g.gameObject.SetActive(glider);
-            if (b != null) b.gameObject.SetActive(!glider);
+            foreach (var (path, on) in new[] { ("Panel/txtGlider", glider), ("Panel/txtBubble", !glider), ("Panel/art/glider", glider), ("Panel/art/bubble", !glider) })
+            {
+                var t = cgBonus!.transform.Find(path);
+                if (t != null) t.gameObject.SetActive(on);
+            }
         }
         UILinks.ButtonBonusRW(strBonusLvlType, Analytics.RWButtonAction.showed);
     }
