@@ -20,6 +20,8 @@ public sealed class SessionFixture : IDisposable
     public readonly List<string> LoadedLevels = new();
     public readonly List<string> UnloadedLevels = new();
     public Action<Scene, string>? ExtraLevelContent;
+    /// <summary>Hamsters with a rigid body and real colliders, for levels played through physics.</summary>
+    public bool PhysicalHamster;
 
     public LevelData Tutor = null!;
     public LevelData[] ChainA = null!, ChainB = null!, Rescue = null!, Pool = null!;
@@ -88,7 +90,7 @@ public sealed class SessionFixture : IDisposable
 
     private void RegisterLevel(string name) => Host.Engine.Scenes.Register(name, scene =>
     {
-        FakeHamster.Build("Hamster 0");
+        FakeHamster.Build("Hamster 0", null, PhysicalHamster);
         new GameObject("Path Progress");
         new GameObject("Level Text").AddComponent<TextMesh>();
         var enviro = new GameObject("Enviro");
@@ -129,7 +131,7 @@ public sealed class SessionFixture : IDisposable
         var temp = new GameObject("Temp");
         var templates = new GameObject("Templates");
         templates.SetActive(false);
-        var template = FakeHamster.Build("Hamster", templates.transform);
+        var template = FakeHamster.Build("Hamster", templates.transform, PhysicalHamster);
 
         var events = new GameObject("EventSystem").AddComponent<EventSystem>();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Whiskerway.Catalogue;
+using Whiskerway.Mechanics;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Tests.Content;
+
+/// <summary>The shipped "Main" scene and level scenes, loaded from content.</summary>
+public class MainSceneTests
+{
+    internal static HeadlessHost Boot(Action<IPrefsStore>? prefs = null)
+    {
+        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
+        HamsterAssets.Register();
+        var host = new HeadlessHost();
+        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        prefs?.Invoke(host.Prefs);
+        host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
+        return host;
+    }
+
+    private static bool LevelLoaded(string name) =>
+        SceneManager.GetSceneByName(name) is { isLoaded: true } && GameController.instance.levelData?.sceneName == name;
+
+    [Fact]
+    public void The_shipped_catalogue_has_the_tutorial_two_authored_chains_and_a_random_chain_ending_on_rescues()
+    {
+        using var host = Boot();
+        host.RunFrames(2);
+        var lc = LevelController.instance;
+        Assert.Equal("Tutorial", lc.levelDataTutor.sceneName);
+        Assert.True(lc.progressions.Count >= 2);
+        Assert.All(lc.progressions, p => Assert.True(p.levels.Length >= 5 && p.unlockDataArray.Length == p.levels.Length, p.name));
+        Assert.True(lc.progressionRandom.isRandomize);
+        Assert.NotEmpty(lc.levelsWithRescue);
+        Assert.All(lc.levelsWithRescue, r => Assert.Contains(r, lc.levels));
+        Assert.True(lc.levels.Length - lc.levelsWithRescue.Length >= lc.progressionRandom.levels.Length);
+        Assert.Contains(lc.progressionRandom.levels[^1], lc.levelsWithRescue);
+        Assert.NotEmpty(lc.rescueLevelNumbers);
+        // Every level named in the catalogue has a scene.
+        foreach (var l in lc.levels.Append(lc.levelDataTutor))
+            Assert.True(host.Engine.Scenes.Exists(l.sceneName), l.sceneName);
+        // One shared object per level: the chains point at the catalogue's own entries.
+        Assert.Same(lc.levels[0], lc.progressions[0].levels[0]);
+    }
+
+    [Theory]
+    [InlineData(0, "Tutorial")]
+    [InlineData(1, "Level_A1")]
+    [InlineData(7, "Level_B2")]
+    public void Main_loads_the_level_the_progress_names_and_sets_it_up(int level, string scene)
+    {
+        using var host = Boot(p =>
+        {
+            p.SetInt("Level", level);
+            if (level >= 6) p.SetInt("Level.Progression.Current", 1);
+            if (level == 7) p.SetInt("Level.Progression.Chain_B", 1);
+        });
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && LevelLoaded(scene), 5f),
+            "level did not load: " + string.Join("\n", host.Engine.Log.Lines.Select(l => l.Text).Take(20)));
+        var s = GameController.instance;
+        Assert.IsType<HamsterController>(s.Hamster);
+        Assert.Equal("Hamster 0", s.Hamster!.gameObject.name);
+        Assert.NotNull(s.sceneRefs.progressPath);
+        Assert.Equal(level.ToString(), s.sceneRefs.txtLevel!.text);
+        host.RunFor(1.1f);
+        Assert.Equal("Main", UIController.instance.ScreenShown);
+        Assert.Equal(level == 0 ? "" : "Level " + level, s.textLevel!.text);
+        host.RunFor(1.8f);
+        Assert.True(UIController.instance.gameStartZone!.activeSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_can_be_walked_to_its_finish_and_the_win_loads_the_first_chain_level()
+    {
+        using var host = Boot();
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && LevelLoaded("Tutorial"), 5f));
+        host.RunFor(3f);
+        host.ClickUI("Canvas/StartZone");
+        host.Input.Axis = new Vector2(1f, 0f);
+        var s = GameController.instance;
+        bool won = host.RunUntil(() => host.Prefs.GetInt("Level") == 1, 60f);
+        var head = ((HamsterController)s.Hamster!).GetHeadPosition();
+        Assert.True(won, $"the hamster did not reach the finish; head at {head}");
+        host.Input.Axis = Vector2.Zero;
+        Assert.True(host.RunUntil(() => LevelLoaded("Level_A1"), 5f));
+        Assert.Equal(0, s.CoinsLocal);
+        Assert.True(host.Prefs.GetInt("Level.Passed.Tutorial") == 1);
+    }
+}
