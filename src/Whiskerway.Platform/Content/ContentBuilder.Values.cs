@@ -25,6 +25,7 @@ internal sealed partial class ContentBuilder
         foreach (var e in _events) BindEvent(e);
         _refs.Clear();
         _events.Clear();
+        CheckRequired();
     }
 
     /// <summary>Reads a value of <paramref name="t"/>. A reference found before the tree is complete is

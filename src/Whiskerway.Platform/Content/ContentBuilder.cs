@@ -28,6 +28,7 @@ internal sealed partial class ContentBuilder
     private readonly List<ContentProblem> _problems = new();
     private readonly List<GameObject> _roots = new();
     private GameObject? _holder;
+    private readonly List<(Component Component, string JsonPath)> _made = new();
 
     private ContentBuilder(string file, TemplateLibrary? templates, LayerTable layers, bool isTemplate)
     {
@@ -314,6 +315,7 @@ internal sealed partial class ContentBuilder
                 continue;
             }
             go.AddComponent(c);
+            _made.Add((c, p));
             CheckDuplicates(entry, p);
             var members = ComponentRegistry.MembersOf(type);
             foreach (var f in entry.EnumerateObject())
@@ -329,6 +331,19 @@ internal sealed partial class ContentBuilder
             }
             FillEmptyFields(c, type);
         }
+    }
+
+    /// <summary>Fields marked <see cref="ContentRequiredAttribute"/> that are still empty once everything is resolved.</summary>
+    private void CheckRequired()
+    {
+        foreach (var (c, path) in _made)
+            foreach (var (name, member) in ComponentRegistry.MembersOf(c.GetType()))
+            {
+                if (!member.IsDefined(typeof(ContentRequiredAttribute), true)) continue;
+                var v = Get(member, c);
+                bool empty = v is null || (v is EngineObject eo && !eo) || v is string { Length: 0 } || v is System.Collections.ICollection { Count: 0 };
+                if (empty) Fail(Prop(path, name), $"{c.GetType().Name}.{name} is required");
+            }
     }
 
     /// <summary>Public fields content leaves null start as empty events, lists, arrays and strings, as after any load.</summary>

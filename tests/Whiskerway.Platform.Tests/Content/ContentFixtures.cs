@@ -95,6 +95,12 @@ internal static class ContentFixtures
         }
     }
 
+    internal sealed class CxNeeds : Behaviour
+    {
+        [ContentRequired] public Transform? checkPoint;
+        [ContentRequired] public List<string> names = new();
+    }
+
     internal sealed class CxBare : Behaviour
     {
         public GameEvent? onNothing;

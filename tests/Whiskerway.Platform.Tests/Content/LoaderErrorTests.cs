@@ -39,6 +39,9 @@ public class LoaderErrorTests
     [InlineData("""{"objects":[{"name":"A","children":{"name":"B"}}]}""", "$.objects[0].children", "expected an array of objects")]
     [InlineData("""{"objects":[],"things":[]}""", "$.things", "unknown key \"things\"")]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxValues","speed":1,"speed":2}]}]}""", "$.objects[0].components[0].speed", "\"speed\" is given twice")]
+    // required fields
+    [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxNeeds","names":["x"]}]}]}""", "$.objects[0].components[0].checkPoint", "CxNeeds.checkPoint is required")]
+    [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxNeeds","checkPoint":{"ref":"A"},"names":[]}]}]}""", "$.objects[0].components[0].names", "CxNeeds.names is required")]
     // events
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxReceiver"},{"type":"CxTrigger","OnTrigEnter":[{"target":"A","method":"Pong"}]}]}]}""", "$.objects[0].components[1].OnTrigEnter[0].method", "no operation \"Pong\" on \"A\"")]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxReceiver"},{"type":"CxTrigger","OnTrigEnter":[{"target":"A","method":"Add","args":["two"]}]}]}]}""", "$.objects[0].components[1].OnTrigEnter[0].args[0]", "expected a whole number, got the string \"two\"")]
