@@ -1,17 +1,62 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Whiskerway.Catalogue;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Session;
 using Whiskerway.UI;
 
 namespace Whiskerway.Bench.Session;
 
-/// <summary>From InitGame to a loaded, set-up level scene, headless.</summary>
+/// <summary>From InitGame to a loaded, set-up level scene, headless: a code-built level, and the shipped ones.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LevelLoadBench
 {
+    private HeadlessHost _content = null!;
+    private GameController _contentSession = null!;
+    private int _contentLoads;
+
+    /// <summary>The shipped "Main" and level scenes from content, with the real hamster rig.</summary>
+    [GlobalSetup(Target = nameof(InitGameToShippedLevel))]
+    public void SetupContent()
+    {
+        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
+        HamsterAssets.Register();
+        _content = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+        EngineBootstrap.UseContent(_content.Engine, ContentPaths.FindContentRoot());
+        _content.Prefs.SetInt("Level", 2);
+        _content.Engine.Scenes.sceneLoaded += (s, _) => { if (s.name.StartsWith("Level_", StringComparison.Ordinal)) _contentLoads++; };
+        _content.Engine.Scenes.LoadSceneAsync("Main");
+        _content.RunUntil(() => _contentLoads > 0, 10f);
+        _contentSession = GameController.instance;
+        UnloadShipped();
+    }
+
+    private void UnloadShipped()
+    {
+        SceneLoader.RemoveListeneres_All();
+        _content.Engine.Scenes.UnloadSceneAsync(_contentSession.levelData.sceneName);
+        _content.RunFrames(2);
+    }
+
+    [IterationCleanup(Target = nameof(InitGameToShippedLevel))]
+    public void CleanupContent() => UnloadShipped();
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public int InitGameToShippedLevel()
+    {
+        _content.Engine.MakeCurrent();
+        int before = _contentLoads;
+        _contentSession.InitGame();
+        while (_contentLoads == before) _content.RunFrames(1);
+        return _contentLoads;
+    }
+
+    [GlobalCleanup(Target = nameof(InitGameToShippedLevel))]
+    public void TeardownContent() => _content.Dispose();
+
     private HeadlessHost _host = null!;
     private GameController _session = null!;
     private int _loads;
@@ -42,7 +87,7 @@ public class LevelLoadBench
         return h;
     }
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(InitGameToSetUpLevel))]
     public void Setup()
     {
         _host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
@@ -100,19 +145,20 @@ public class LevelLoadBench
         _host.RunFrames(2);
     }
 
-    [IterationCleanup]
+    [IterationCleanup(Target = nameof(InitGameToSetUpLevel))]
     public void Cleanup() => Unload();
 
     [Benchmark]
     [InvocationCount(1)]
     public int InitGameToSetUpLevel()
     {
+        _host.Engine.MakeCurrent();
         int before = _loads;
         _session.InitGame();
         while (_loads == before) _host.RunFrames(1);
         return _loads;
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(InitGameToSetUpLevel))]
     public void Teardown() => _host.Dispose();
 }
