@@ -142,7 +142,11 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _fixedSystems) Guard(() => s.FixedStep(fdt));
+                foreach (var s in _fixedSystems)
+                {
+                    try { s.FixedStep(fdt); }
+                    catch (Exception e) { ReportException(e, null); }
+                }
                 Routines.RunFixedPass();
             }
             finally { t._inFixedStep = false; }
@@ -154,9 +158,17 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.RunFramePass();
-        foreach (var s in _frameSystems) Guard(s.FrameUpdate);
+        foreach (var s in _frameSystems)
+        {
+            try { s.FrameUpdate(); }
+            catch (Exception e) { ReportException(e, null); }
+        }
         Lifecycle.RunLateUpdate();
-        foreach (var s in _lateSystems) Guard(s.LateFrameUpdate);
+        foreach (var s in _lateSystems)
+        {
+            try { s.LateFrameUpdate(); }
+            catch (Exception e) { ReportException(e, null); }
+        }
         Draw?.Invoke();
         Routines.RunEndOfFramePass();
         RunDestroys();
@@ -168,12 +180,6 @@ public sealed class Engine : IDisposable
             _firstException = null;
             throw new AggregateException("a callback failed during the frame", e);
         }
-    }
-
-    private void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { ReportException(e, null); }
     }
 
     internal void ReportException(Exception e, Behaviour? where)

@@ -84,7 +84,9 @@ public sealed partial class PhysicsWorld
             if (proxy is not RigidBodyShape shape || proxy is not IColliderShape cs || !Accept(cs.Collider)) continue;
             if (!shape.RayCast(o, jd, out JVector normal, out float lambda)) continue;
             if (lambda > maxDistance || (lambda <= 0f && normal == JVector.Zero)) continue;
-            int existing = into.FindIndex(h => h.collider == cs.Collider);
+            int existing = -1;
+            for (int k = 0; k < into.Count; k++)
+                if (into[k].collider == cs.Collider) { existing = k; break; }
             var hit = new RaycastHit { point = origin + d * lambda, normal = normal.ToNumerics(), distance = lambda, collider = cs.Collider };
             if (existing < 0) into.Add(hit);
             else if (into[existing].distance > lambda) into[existing] = hit;
