@@ -13,6 +13,7 @@ public sealed class AppOptions
     public bool NoVsync;
     /// <summary>"local": the desktop stand-in plays rewarded videos; "none": no video is ever available.</summary>
     public string Ads = "local";
+    public string? Scene;
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -36,6 +37,7 @@ public sealed class AppOptions
         ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
+        ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game"),
         ("--help", "", "show this list"),
     };
 
@@ -78,6 +80,10 @@ public sealed class AppOptions
                 case "--ads":
                     o.Ads = Next() ?? "";
                     if (o.Ads is not ("local" or "none")) return (null, "--ads needs local or none");
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return (null, "--scene needs a scene name");
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

@@ -47,7 +47,11 @@ if (!options.Headless)
         // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
-        TestScene.Build(engine);
+        if (options.Scene != null)
+        {
+            if (!OpenScene(engine, options.Scene)) return 1;
+        }
+        else TestScene.Build(engine);
         window.Run();
     }
     return 0;
@@ -58,6 +62,7 @@ host.Engine.SetService(prefs);
 host.Engine.SetService<ISystemLanguage>(new SystemLanguage());
 if (!UseContent(host.Engine)) return 1;
 UseAds(host.Engine, options);
+if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;
@@ -70,9 +75,33 @@ static void UseAds(Engine engine, AppOptions options)
     LocalAdMediation.Install(engine, ads);
 }
 
+// A scene named on the command line; a name that is not a content scene is refused with the known ones.
+static bool OpenScene(Engine engine, string name)
+{
+    engine.MakeCurrent();
+    if (!engine.Scenes.Exists(name))
+    {
+        var known = engine.GetService<ContentSceneSource>()?.Names ?? [];
+        Console.Error.WriteLine($"Whiskerway: no scene named '{name}' (known: {string.Join(", ", known)})");
+        return false;
+    }
+    try
+    {
+        engine.Scenes.LoadScene(name);
+        return true;
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine($"Whiskerway: {e.Message}");
+        return false;
+    }
+}
+
 // Content: settings (layers, tags, services), scenes and templates from the content folder.
 static bool UseContent(Engine engine)
 {
+    // The game's components, so content can name them before any game code has run.
+    ComponentRegistry.AddAssembly(typeof(Whiskerway.Mechanics.HamsterController).Assembly);
     try
     {
         EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot());

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Whiskerway.Platform;
+using Whiskerway.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Mechanics;
+
+/// <summary>
+/// Steers one hamster with the session's drag steering in a scene without a session (the playground):
+/// level gravity, walkable ground on "Default", the joystick under the finger.
+/// </summary>
+public sealed class PlaygroundDriver : Behaviour
+{
+    public HamsterController? hamster;
+    public JoystickUI? joystickUI;
+    public Camera? cameraInput;
+    public float gravity = -20f;
+
+    private readonly TouchSteering _steering = new();
+    private bool _armed;
+    private Func<Vector2, Vector3>? _toWorld;
+    private Action? _tap;
+
+    public TouchSteering Steering => _steering;
+
+    // The playground's blocks name generated meshes and materials; this object comes first in the scene.
+    static PlaygroundDriver() => HamsterAssets.Register();
+
+    protected override void Awake()
+    {
+        if (GameController.lmWalkable == 0) GameController.lmWalkable = LayerMask.GetMask("Default");
+        if (GameController.lmBodyPart == 0) GameController.lmBodyPart = LayerMask.GetMask("BodyPart");
+        Physics.gravity = new Vector3(0f, gravity, 0f);
+        _toWorld = ToWorld;
+        _tap = Tap;
+    }
+
+    protected override void Start()
+    {
+        if (hamster) hamster!.SetXY(0f, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (!hamster) return;
+        _steering.Step(ref _armed, hamster!, joystickUI, _toWorld!, _tap);
+    }
+
+    private void Tap()
+    {
+        if (hamster) hamster!.StandUp();
+    }
+
+    // The drag direction is all that matters: without an input camera, screen pixels serve as the plane.
+    private Vector3 ToWorld(Vector2 screen) =>
+        cameraInput ? cameraInput!.ScreenToWorldPoint(new Vector3(screen, 0f)) : new Vector3(screen, 0f);
+}
