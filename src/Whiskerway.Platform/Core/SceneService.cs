@@ -134,9 +134,7 @@ public sealed class SceneService
 
     private void CompleteLoad(PendingOp p)
     {
-        if (p.Mode == LoadSceneMode.Single)
-            foreach (var s in _loaded.ToArray()) UnloadScene(s);
-
+        // Built before the old scenes go: a scene that fails to build leaves the game where it was.
         var scene = new Scene(p.Name);
         _building = scene;
         try
@@ -158,6 +156,8 @@ public sealed class SceneService
             return;
         }
         _building = null;
+        if (p.Mode == LoadSceneMode.Single)
+            foreach (var s in _loaded.ToArray()) UnloadScene(s);
         _loaded.Add(scene);
         scene.isLoaded = true;
         if (p.Mode == LoadSceneMode.Single || _active == null || !_active.isLoaded) _active = scene;

@@ -29,6 +29,24 @@ public class ContentSceneSourceTests
     }
 
     [Fact]
+    public void A_broken_scene_loaded_as_the_only_scene_leaves_the_current_scenes_loaded()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("Main", """{"objects":[{"name":"Controller","components":[{"type":"CxValues"}]}]}""");
+        kit.Scene("Broken", """{"objects":[{"name":"A","layer":"Lava"}]}""");
+        SceneManager.LoadScene("Main");
+        kit.Host.RunFrames(1);
+        var unloaded = new List<string>();
+        SceneManager.sceneUnloaded += s => unloaded.Add(s.name);
+        var op = SceneManager.LoadSceneAsync("Broken");
+        kit.Host.RunFrames(2);
+        Assert.NotNull(op.error);
+        Assert.Empty(unloaded);
+        Assert.NotNull(GameObject.Find("Controller"));
+        Assert.Equal("Main", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void A_good_scene_loads_through_the_scene_manager_and_wakes_in_order()
     {
         using var kit = new ContentTestKit();
