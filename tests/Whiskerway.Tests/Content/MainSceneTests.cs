@@ -90,4 +90,43 @@ public class MainSceneTests
         Assert.Equal(0, s.CoinsLocal);
         Assert.True(host.Prefs.GetInt("Level.Passed.Tutorial") == 1);
     }
+
+    [Fact]
+    public void After_a_loss_a_fresh_rig_stands_at_the_checkpoint_and_walks_on()
+    {
+        using var host = Boot(p => p.SetInt("Level", 1));
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && LevelLoaded("Level_A1"), 5f));
+        host.RunFor(3f);
+        host.ClickUI("Canvas/StartZone");
+        var s = GameController.instance;
+        var first = (HamsterController)s.Hamster!;
+        host.Input.Axis = new Vector2(1f, 0f);
+        // Walk through the checkpoint zone half-way, then lose.
+        Assert.True(host.RunUntil(() => s.CheckPoint.position.X > 1f, 30f), "the checkpoint was never reached");
+        var checkpoint = s.CheckPoint.position;
+        host.Input.Axis = Vector2.Zero;
+        var killer = new GameObject("Killer").AddComponent<Killer>();
+        killer.point = checkpoint;
+        s.obstacleToRestore = killer;
+        s.delegateLose!(2f);
+        Assert.True(host.RunUntil(() => s.Hamster != (IHamster)first, 5f));
+        var second = (HamsterController)s.Hamster!;
+        Assert.Equal(checkpoint, second.transform.position);
+        Assert.False(first.gameObject.activeSelf);
+        Assert.True(host.RunUntil(() => s.enabled, 2f));
+        host.RunFor(1f);
+        var head = second.GetHeadPosition();
+        Assert.False(float.IsNaN(head.X), "the respawned rig blew up");
+        Assert.InRange(head.Y, 0.3f, 3f); // standing on the floor again
+        host.Input.Axis = new Vector2(1f, 0f);
+        host.RunFor(3f);
+        Assert.True(second.GetHeadPosition().X > head.X + 1f, $"the respawned rig does not walk: {second.GetHeadPosition()}");
+    }
+
+    private sealed class Killer : Behaviour, IRestorable
+    {
+        public Vector3 point;
+        public void Restore() { }
+        public Vector3 GetRestorePoint() => point;
+    }
 }
