@@ -142,9 +142,10 @@ public sealed class Engine : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
-                foreach (var s in _fixedSystems)
+                // By index: a system first used during another's step joins the pass.
+                for (int i = 0; i < _fixedSystems.Count; i++)
                 {
-                    try { s.FixedStep(fdt); }
+                    try { _fixedSystems[i].FixedStep(fdt); }
                     catch (Exception e) { ReportException(e, null); }
                 }
                 Routines.RunFixedPass();
@@ -158,15 +159,16 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Routines.RunFramePass();
-        foreach (var s in _frameSystems)
+        // By index: a system first used during another's update joins the pass.
+        for (int i = 0; i < _frameSystems.Count; i++)
         {
-            try { s.FrameUpdate(); }
+            try { _frameSystems[i].FrameUpdate(); }
             catch (Exception e) { ReportException(e, null); }
         }
         Lifecycle.RunLateUpdate();
-        foreach (var s in _lateSystems)
+        for (int i = 0; i < _lateSystems.Count; i++)
         {
-            try { s.LateFrameUpdate(); }
+            try { _lateSystems[i].LateFrameUpdate(); }
             catch (Exception e) { ReportException(e, null); }
         }
         Draw?.Invoke();

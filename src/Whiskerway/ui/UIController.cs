@@ -360,7 +360,8 @@ public sealed class UIController : Behaviour
             SetActive(imgXmasIcon, true);
             SetActive(imgXmasRVIcon, false);
         }
-        if (Prefs.GetInt("XmasMode.TreeUpgrade", 0) > 4 && Prefs.HasKey("XmasMode.Notify")) Prefs.DeleteKey("XmasMode.Notify");
+        // All tree parts won: the badge goes, unless the video entry is still pending.
+        if (Prefs.GetInt("XmasMode.TreeUpgrade", 0) > 4 && Prefs.HasKey("XmasMode.Notify") && !Prefs.HasKey("XmasMode.RV")) Prefs.DeleteKey("XmasMode.Notify");
         if (Prefs.HasKey("XmasMode.Notify")) BadgePulse(notifyObjXmas);
         else HideBadge(notifyObjXmas);
     }
