@@ -12,7 +12,7 @@ using Whiskerway.UI;
 namespace Whiskerway.Tests.Finales;
 
 /// <summary>
-/// The session fixture with a food finale in every level (a finish zone, a Food_Scene and the content's
+/// The session fixture with the shipped food finale in every level (a finish zone, a Food_Scene and its
 /// food tube), the finale's interface under the main canvas, and rewarded videos from the desktop stand-in.
 /// </summary>
 public sealed class FinaleFixture : IDisposable
@@ -67,7 +67,7 @@ public sealed class FinaleFixture : IDisposable
     /// <summary>The hamster walks into the finish zone; runs until the claim is offered.</summary>
     public void EnterFinish()
     {
-        var zone = Host.Find("Finish Zone")!.GetComponent<TriggerZone>()!;
+        var zone = Host.Find("Food_Scene/Finish Zone")!.GetComponent<TriggerZone>()!;
         Contacts.Enter(zone, S.Hamster.trigger);
         Host.RunFor(1.35f);
     }
@@ -83,23 +83,12 @@ public sealed class FinaleFixture : IDisposable
 
     private void BuildFinale()
     {
-        var lib = Host.Engine.GetService<TemplateLibrary>()!;
-        var holder = new GameObject("Food_Scene");
-        holder.SetActive(false);
-        holder.transform.position = new Vector3(8f, 0f, 0f);
-        var tube = lib.Instantiate("FoodTube");
-        tube.SetActive(false);
-        var food = holder.AddComponent<Food_Scene>();
-        food.foodTube = tube.GetComponent<FoodTube>()!;
-        food.foodTube.OnFoodStep.AddListener(n => Shots.Add((n, Host.Engine.Time.timeAsDouble, S.Session.Coins, Widget.Shown, food.foodTube.Stiffness)));
-        holder.SetActive(true);
-
-        var zone = new GameObject("Finish Zone");
-        zone.transform.position = new Vector3(7f, 0f, 0f);
-        zone.AddComponent<TestTrigger>().isTrigger = true;
-        var z = zone.AddComponent<TriggerZone>();
-        z.tag = "Player";
-        z.OnTrigEnter.AddListener(food.OnFinishZoneEnter);
+        // The shipped finale: its finish zone wired to the Food_Scene, and the food tube.
+        var finale = Host.Engine.GetService<TemplateLibrary>()!.Instantiate("FoodFinale");
+        finale.name = "Food_Scene";
+        finale.transform.position = new Vector3(8f, 0f, 0f);
+        var tube = finale.GetComponent<Food_Scene>()!.foodTube;
+        tube.OnFoodStep.AddListener(n => Shots.Add((n, Host.Engine.Time.timeAsDouble, S.Session.Coins, Widget.Shown, tube.Stiffness)));
     }
 
     private void BuildInterface()
