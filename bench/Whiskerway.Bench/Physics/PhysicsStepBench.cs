@@ -18,7 +18,7 @@ namespace Whiskerway.Bench.Physics;
 /// floor among 50 static level pieces, (b) 200 balls piled in a bin, all kept awake.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20)]
 public class PhysicsStepBench
 {
     private const float Dt = 0.01f;

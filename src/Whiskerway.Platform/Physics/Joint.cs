@@ -28,6 +28,7 @@ public abstract class Joint : Behaviour
     internal bool _built;
     internal Rigidbody? _body, _other;
     private bool _broken;
+    private bool _warned;
 
     /// <summary>The body on this object.</summary>
     public Rigidbody? body => GetComponent<Rigidbody>();
@@ -52,7 +53,13 @@ public abstract class Joint : Behaviour
     {
         Teardown(world, rebuild: false);
         var rb = GetComponent<Rigidbody>();
-        if (rb == null || !rb._registered || rb._jbody == null) return;
+        if (rb == null)
+        {
+            if (!_warned) Debug.LogWarning($"{GetType().Name} on \"{gameObject.name}\" needs a Rigidbody on the same object; it does nothing");
+            _warned = true;
+            return;
+        }
+        if (!rb._registered || rb._jbody == null) return;
         var other = connectedBody;
         if (other != null && (!other._registered || other._jbody == null)) return;
         _body = rb;
