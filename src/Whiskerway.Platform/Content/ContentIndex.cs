@@ -20,7 +20,7 @@ internal sealed class ContentIndex
     {
         get
         {
-            if (_version == _store.Version && _byName.Count > 0) return _byName;
+            if (_version == _store.Version) return _byName;
             var map = new Dictionary<string, List<string>>(StringComparer.Ordinal);
             foreach (var path in _store.List(_folder, ".json"))
             {
