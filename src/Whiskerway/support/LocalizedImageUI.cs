@@ -13,6 +13,6 @@ public sealed class LocalizedImageUI : LocalizeAgent
         if (!image) return;
         var sprite = Pick(spritesPerLanguage, language);
         if (sprite != null) image!.sprite = sprite;
-        image!.enabled = !Lookup(language, false).Contains("#null", StringComparison.Ordinal);
+        image!.enabled = !Lookup(language, false).Contains("#null", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -12,6 +12,6 @@ public sealed class LocalizedObject : LocalizeAgent
             if (o) o!.SetActive(false);
         var entry = Pick(objectsPerLanguage, language);
         if (!entry) return;
-        entry!.SetActive(!Lookup(language, false).Contains("#null", StringComparison.Ordinal));
+        entry!.SetActive(!Lookup(language, false).Contains("#null", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -14,6 +14,6 @@ public sealed class LocalizedSprite : LocalizeAgent
         if (!spriteRend) return;
         var sprite = Pick(spritesPerLanguage, language);
         if (sprite != null) spriteRend!.sprite = sprite;
-        spriteRend!.enabled = !Lookup(language, false).Contains("#null", StringComparison.Ordinal);
+        spriteRend!.enabled = !Lookup(language, false).Contains("#null", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -12,6 +12,6 @@ public sealed class LocalizedTextMesh : LocalizeAgent
         if (!textMesh) return;
         string s = Lookup(language, upperCase);
         textMesh!.text = s;
-        if (s.Contains("#null", StringComparison.Ordinal)) textMesh.gameObject.SetActive(false);
+        if (s.Contains("#null", StringComparison.OrdinalIgnoreCase)) textMesh.gameObject.SetActive(false);
     }
 }

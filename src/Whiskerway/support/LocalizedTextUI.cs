@@ -16,6 +16,6 @@ public sealed class LocalizedTextUI : LocalizeAgent
         if (fontSizePerLanguage.Count > 0 && (int)language < fontSizePerLanguage.Count) textUI.fontSize = fontSizePerLanguage[(int)language];
         var lm = LocalizationManager.Current;
         if (lm) textUI.font = lm!.GetFontByLanguage(language);
-        textUI.enabled = !s.Contains("#null", StringComparison.Ordinal);
+        textUI.enabled = !s.Contains("#null", StringComparison.OrdinalIgnoreCase);
     }
 }
