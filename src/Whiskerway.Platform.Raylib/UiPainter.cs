@@ -70,11 +70,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         LastItemCount = items.Count;
         if (items.Count == 0) return;
         float screenH = engine.Screen.Height;
+        int start = PaintWorld(items, engine);
         // Flipping y for raylib reverses the winding; draw both faces.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < items.Count; i++)
+        for (int i = start; i < items.Count; i++)
         {
             var it = items[i];
             switch (it.Graphic)
@@ -95,6 +96,137 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Draws the world-space canvases (first in the list) inside the scene: seen through their
+    /// camera, hidden behind nearer scene geometry, in list order among themselves. Returns the index
+    /// of the first screen-space item.</summary>
+    private int PaintWorld(IReadOnlyList<UiDrawItem> items, Engine engine)
+    {
+        int i = 0;
+        while (i < items.Count && items[i].Canvas.rootCanvas.renderMode == RenderMode.WorldSpace)
+        {
+            var cam = items[i].Canvas.rootCanvas.eventCamera;
+            int end = i;
+            while (end < items.Count && items[end].Canvas.rootCanvas.renderMode == RenderMode.WorldSpace && items[end].Canvas.rootCanvas.eventCamera == cam) end++;
+            if (cam != null) PaintWorldBlock(items, i, end, cam, engine);
+            i = end;
+        }
+        return i;
+    }
+
+    private void PaintWorldBlock(IReadOnlyList<UiDrawItem> items, int from, int to, Camera cam, Engine engine)
+    {
+        int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
+        float aspect = (float)w / h;
+        Rl.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        var proj = cam.orthographic
+            ? Raymath.MatrixOrtho(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, cam.nearClipPlane, cam.farClipPlane)
+            : Raymath.MatrixPerspective(cam.fieldOfView * MathUtil.Deg2Rad, aspect, cam.nearClipPlane, cam.farClipPlane);
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView((cam.worldToCameraMatrix * Convert.MirrorZ).ToRl());
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask(); // coplanar elements keep their list order
+        for (int i = from; i < to; i++)
+        {
+            var it = items[i];
+            switch (it.Graphic)
+            {
+                case UiImage img:
+                    _mesh.Clear();
+                    img.PopulateMesh(_mesh, it.Color);
+                    DrawMesh3D(_mesh, img.sprite?.texture);
+                    break;
+                case UiText text:
+                    DrawText3D(text, it.Color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rl.EndMode3D();
+    }
+
+    private void DrawMesh3D(UiMesh mesh, SpriteTexture? texture)
+    {
+        var verts = mesh.Vertices;
+        if (verts.Length == 0) return;
+        var tex = texture == null ? White() : Upload(texture);
+        Rlgl.CheckRenderBatchLimit(verts.Length / 3 * 4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        for (int i = 0; i + 2 < verts.Length; i += 3)
+        {
+            Emit3D(verts[i]);
+            Emit3D(verts[i + 1]);
+            Emit3D(verts[i + 2]);
+            Emit3D(verts[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Emit3D(in UiVertex v)
+    {
+        Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex3f(v.position.X, v.position.Y, v.z);
+    }
+
+    /// <summary>Text on a world-space canvas: the font's glyph quads placed in the element's plane.</summary>
+    private unsafe void DrawText3D(UiText text, Platform.Color color)
+    {
+        var layout = text.Layout();
+        if (layout.Lines.Count == 0) return;
+        var (font, baseSize) = Fonts.Get(text.font, FontCache.Sizes[^1]);
+        if (font.Glyphs == null || font.Recs == null) return;
+        var r = text.rectTransform.rect;
+        var m = text.transform.localToWorldMatrix;
+        float scale = layout.FontSize / baseSize;
+        float texW = font.Texture.Width, texH = font.Texture.Height, pad = font.GlyphPadding;
+        int horizontal = (int)text.alignment % 3, vertical = (int)text.alignment / 3;
+        float blockH = layout.Lines.Count * layout.LineHeight;
+        float top = vertical switch { 0 => r.yMax, 1 => r.center.Y + blockH * 0.5f, _ => r.yMin + blockH };
+        Rlgl.CheckRenderBatchLimit(4 * 64);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        for (int li = 0; li < layout.Lines.Count; li++)
+        {
+            float w = layout.Widths[li];
+            float pen = horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
+            float lineTop = top - li * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
+            foreach (var rune in layout.Lines[li].EnumerateRunes())
+            {
+                int gi = Rl.GetGlyphIndex(font, rune.Value);
+                var g = font.Glyphs[gi];
+                var rec = font.Recs[gi];
+                if (rune.Value is not (' ' or '\t'))
+                {
+                    float x0 = pen + (g.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+                    float y0 = lineTop - (g.OffsetY - pad) * scale, y1 = y0 - (rec.Height + 2 * pad) * scale;
+                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
+                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Corner(m, x0, y0, u0, v0);
+                    Corner(m, x0, y1, u0, v1);
+                    Corner(m, x1, y1, u1, v1);
+                    Corner(m, x1, y0, u1, v0);
+                }
+                pen += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Corner(Matrix4x4 m, float x, float y, float u, float v)
+        {
+            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
 
     private void DrawMesh(UiMesh mesh, SpriteTexture? texture, float screenH)

@@ -105,6 +105,37 @@ Rl.SetWindowSize(960, 600);
 Frame(null);
 Frame("ui-landscape.png");
 
+// A world-space canvas in a small 3D scene: a cube in front of it hides part of it.
+Rl.SetWindowSize(540, 960);
+if (canvas != null) EngineObject.DestroyImmediate(canvas.gameObject);
+canvas = null;
+using (var renderer = new SceneRenderer())
+{
+    BuildWorldScene();
+    for (int i = 0; i < 3; i++)
+    {
+        engine.Screen.Width = Rl.GetRenderWidth();
+        engine.Screen.Height = Rl.GetRenderHeight();
+        string? shot = i == 2 ? "ui-world.png" : null;
+        engine.Draw = () =>
+        {
+            Rl.BeginDrawing();
+            renderer.Draw(engine, engine.Screen.Width, engine.Screen.Height);
+            painter.Paint(engine);
+            if (shot != null)
+            {
+                Console.WriteLine($"world scene: {painter.LastItemCount} interface items");
+                Rlgl.DrawRenderBatchActive();
+                var img = Rl.LoadImageFromScreen();
+                Rl.ExportImage(img, Path.Combine(outDir, shot));
+                Rl.UnloadImage(img);
+            }
+            Rl.EndDrawing();
+        };
+        engine.Frame(1f / 60f);
+    }
+}
+
 // The sprite atlas on a dark background (rows are stored bottom first).
 unsafe
 {
@@ -126,6 +157,43 @@ fonts.Dispose();
 Rl.CloseWindow();
 Console.WriteLine($"screenshots in {Path.GetFullPath(outDir)}");
 return 0;
+
+static void BuildWorldScene()
+{
+    var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+    camGo.transform.position = new Vector3(0, 1.5f, -6f);
+    var cam = camGo.AddComponent<Camera>();
+    cam.backgroundColor = new Whiskerway.Platform.Color(0.62f, 0.8f, 0.95f);
+    var sun = new GameObject("Sun");
+    sun.transform.eulerAngles = new Vector3(50, -30, 0);
+    sun.AddComponent<Light>().intensity = 1f;
+    RenderSettings.ambientLight = new Whiskerway.Platform.Color(0.5f, 0.5f, 0.55f);
+    Solid("Ground", MeshBuilder.Plane(20, 20, 2), new Whiskerway.Platform.Color(0.55f, 0.78f, 0.42f), new Vector3(0, 0, 4));
+    Solid("Front", MeshBuilder.Cube(1f), new Whiskerway.Platform.Color(0.95f, 0.45f, 0.35f), new Vector3(1.3f, 1.1f, -0.8f));
+    Solid("Behind", MeshBuilder.Sphere(0.7f), new Whiskerway.Platform.Color(0.3f, 0.4f, 0.95f), new Vector3(0f, 1.6f, 2f));
+
+    var go = new GameObject("Shelf Canvas");
+    var canvas = go.AddComponent<Canvas>();
+    canvas.renderMode = RenderMode.WorldSpace;
+    go.transform.position = new Vector3(0, 1.6f, 0.5f);
+    go.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+    RectTransform.Of(go).sizeDelta = new Vector2(320, 240);
+    var panel = UiBuilder.Stretch(canvas, "panel").gameObject.AddComponent<Whiskerway.Platform.UI.Image>();
+    panel.sprite = SpriteFactory.Require("rounded");
+    panel.type = ImageType.Sliced;
+    panel.color = new Whiskerway.Platform.Color(1f, 0.96f, 0.88f, 0.92f);
+    UiBuilder.Label(canvas, "title", "衣柜 · Гардероб", 34, new Whiskerway.Platform.Color(0.3f, 0.25f, 0.2f), new Vector2(0, 80), new Vector2(300, 50));
+    UiBuilder.Image(canvas, "icon", new Vector2(-80, -10), new Vector2(90, 90), Whiskerway.Platform.Color.white, SpriteFactory.Require("star"));
+    UiBuilder.Button(canvas, "btnSelect", new Vector2(60, -70), new Vector2(160, 60), new Whiskerway.Platform.Color(0.3f, 0.76f, 0.42f), "OK", SpriteFactory.Require("pill"));
+}
+
+static void Solid(string name, Whiskerway.Platform.Mesh mesh, Whiskerway.Platform.Color color, Vector3 position)
+{
+    var go = new GameObject(name);
+    go.transform.position = position;
+    go.AddComponent<MeshFilter>().sharedMesh = mesh;
+    go.AddComponent<MeshRenderer>().sharedMaterial = new Whiskerway.Platform.Material(name) { color = color };
+}
 
 static string FindFonts()
 {

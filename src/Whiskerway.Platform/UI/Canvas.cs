@@ -8,7 +8,9 @@ namespace Whiskerway.Platform.UI;
 /// its transform scale is the scale factor and its centre sits at the screen centre, so world
 /// positions of its elements are screen pixels. Camera canvases are laid out the same way and drawn
 /// before overlay canvases; within each, by sorting layer and then sorting order. A nested canvas
-/// with <see cref="overrideSorting"/> sorts on its own.
+/// with <see cref="overrideSorting"/> sorts on its own. A world-space canvas is a rectangle in the
+/// scene (its size delta in world units times its scale), drawn in the 3D picture behind the
+/// screen canvases and touched through its <see cref="eventCamera"/>.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -19,7 +21,8 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public string sortingLayerName = "Default";
     public bool overrideSorting;
-    /// <summary>The camera that draws a camera canvas.</summary>
+    /// <summary>The camera that draws a camera canvas, or that a world-space canvas is seen and
+    /// touched through (the main camera when not set).</summary>
     public Camera? worldCamera;
     /// <summary>Distance in front of the camera at which a camera canvas is drawn.</summary>
     public float planeDistance = 100f;
@@ -37,6 +40,9 @@ public sealed class Canvas : Behaviour
             return c;
         }
     }
+
+    /// <summary>The camera a world-space canvas is seen through.</summary>
+    public Camera? eventCamera => worldCamera != null ? worldCamera : Camera.main;
 
     public int sortingLayerID => Math.Max(0, SortingLayers.IndexOf(sortingLayerName));
 

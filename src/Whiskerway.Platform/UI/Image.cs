@@ -80,7 +80,7 @@ public sealed class Image : Graphic
         return new Rect(r.x, r.y + (r.height - h) * pivot.Y, r.width, h);
     }
 
-    /// <summary>Appends this image's triangles in screen pixels with the given colour.</summary>
+    /// <summary>Appends this image's triangles in world space (screen pixels on a screen canvas) with the given colour.</summary>
     public void PopulateMesh(UiMesh mesh, Color tint)
     {
         var r = DrawnRect();
@@ -104,7 +104,7 @@ public sealed class Image : Graphic
         var local = new Vector3(r.x + fx * r.width, r.y + fy * r.height, 0);
         var p = Vector3.Transform(local, m);
         var uv = sprite?.UvAt(fx, fy) ?? new Vector2(fx, fy);
-        return new UiVertex(new Vector2(p.X, p.Y), uv, tint);
+        return new UiVertex(new Vector2(p.X, p.Y), uv, tint) { z = p.Z };
     }
 
     private void Quad(UiMesh mesh, Rect r, Matrix4x4 m, Color tint, float fx0, float fy0, float fx1, float fy1) =>
@@ -145,7 +145,7 @@ public sealed class Image : Graphic
             float u = X1 > X0 ? U0 + (U1 - U0) * (x - X0) / (X1 - X0) : U0;
             float v = Y1 > Y0 ? V0 + (V1 - V0) * (y - Y0) / (Y1 - Y0) : V0;
             var p = Vector3.Transform(new Vector3(x, y, 0), m);
-            return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(u, v), tint);
+            return new UiVertex(new Vector2(p.X, p.Y), s.UvAt(u, v), tint) { z = p.Z };
         }
     }
 

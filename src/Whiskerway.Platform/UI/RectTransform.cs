@@ -152,6 +152,9 @@ public sealed class RectTransform : Component
         c[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
         c[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
         c[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+        var cam = WorldSpaceCamera();
+        if (cam != null)
+            for (int i = 0; i < 4; i++) c[i] = cam.WorldToScreenPoint(c[i]);
         float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
         float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
         float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
@@ -167,6 +170,8 @@ public sealed class RectTransform : Component
             SyncUp();
             var r = rect;
             var p = Vector3.Transform(new Vector3(r.center, 0), transform.localToWorldMatrix);
+            var cam = WorldSpaceCamera();
+            if (cam != null) p = cam.WorldToScreenPoint(p);
             return new Vector2(p.X, p.Y);
         }
     }
@@ -175,9 +180,36 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screen)
     {
         SyncUp();
-        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var inv)) return false;
-        var local = Vector3.Transform(new Vector3(screen, 0), inv);
+        var m = transform.localToWorldMatrix;
+        if (!Matrix4x4.Invert(m, out var inv)) return false;
+        var cam = WorldSpaceCamera();
+        Vector3 local;
+        if (cam == null) local = Vector3.Transform(new Vector3(screen, 0), inv);
+        else
+        {
+            // Where the ray through the pixel meets the element's plane.
+            var ray = cam.ScreenPointToRay(new Vector3(screen, 0));
+            var origin = m.Translation;
+            var normal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m));
+            float denom = Vector3.Dot(normal, ray.direction);
+            if (MathF.Abs(denom) < 1e-6f) return false;
+            float t = Vector3.Dot(origin - ray.origin, normal) / denom;
+            if (t < 0) return false;
+            local = Vector3.Transform(ray.GetPoint(t), inv);
+        }
         return rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>The camera of the world-space canvas this element is on, or null in screen space.</summary>
+    internal Camera? WorldSpaceCamera()
+    {
+        Canvas? root = null;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c != null) root = c;
+        }
+        return root is { renderMode: RenderMode.WorldSpace } ? root.eventCamera : null;
     }
 
     /// <summary>Moves the element so its anchored position holds after the parent rectangle changed.</summary>

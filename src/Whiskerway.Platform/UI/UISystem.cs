@@ -40,14 +40,14 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
     /// <summary>Whether pointer events reach the interface (no event system, or an enabled one).</summary>
     public static bool InputEnabled => EventSystem.current is not { } es || es._destroyed || es.isActiveAndEnabled;
 
-    /// <summary>The graphics to draw this frame, back to front: camera canvases, then overlay canvases,
-    /// each by sorting layer, sorting order and creation. World-space canvases are left out.</summary>
+    /// <summary>The graphics to draw this frame, back to front: world-space canvases, camera canvases,
+    /// then overlay canvases, each by sorting layer, sorting order and creation.</summary>
     public IReadOnlyList<UiDrawItem> BuildDrawList()
     {
         _items.Clear();
         _roots.Clear();
         foreach (var c in _canvases)
-            if (!c._destroyed && c.isActiveAndEnabled && c.IsSortingRoot && c.rootCanvas.renderMode != RenderMode.WorldSpace)
+            if (!c._destroyed && c.isActiveAndEnabled && c.IsSortingRoot)
                 _roots.Add(c);
         _roots.Sort(CanvasOrder.Instance);
         foreach (var root in _roots)
@@ -66,14 +66,20 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
         public int Compare(Canvas? a, Canvas? b)
         {
             if (a == null || b == null) return 0;
-            int ma = a.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
-            int mb = b.rootCanvas.renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            int ma = Rank(a.rootCanvas.renderMode), mb = Rank(b.rootCanvas.renderMode);
             if (ma != mb) return ma.CompareTo(mb);
             int l = a.sortingLayerID.CompareTo(b.sortingLayerID);
             if (l != 0) return l;
             int o = a.sortingOrder.CompareTo(b.sortingOrder);
             return o != 0 ? o : a.CreationOrder.CompareTo(b.CreationOrder);
         }
+
+        private static int Rank(RenderMode m) => m switch
+        {
+            RenderMode.WorldSpace => 0,
+            RenderMode.ScreenSpaceCamera => 1,
+            _ => 2,
+        };
     }
 
     private void Visit(Transform t, Canvas root, float alpha, bool blocks)

@@ -2,11 +2,13 @@ using System.Numerics;
 
 namespace Whiskerway.Platform.UI;
 
-/// <summary>A vertex of interface geometry: screen pixels (bottom-left origin), texture coordinates
-/// (v up from the bottom row) and colour.</summary>
+/// <summary>A vertex of interface geometry: world position (for screen canvases that is screen pixels
+/// from the bottom-left corner, z = 0), texture coordinates (v up from the bottom row) and colour.</summary>
 public struct UiVertex
 {
     public Vector2 position;
+    /// <summary>World depth of the vertex (used for world-space canvases, where position is world x, y).</summary>
+    public float z;
     public Vector2 uv;
     public Color color;
 

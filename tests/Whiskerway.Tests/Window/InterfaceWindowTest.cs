@@ -5,8 +5,8 @@ namespace Whiskerway.Tests.Window;
 /// <summary>
 /// Draws the interface test screen in a real window (tools/Whiskerway.UiSheet) and checks its
 /// pixels: the shipped font carries the CJK glyphs, each of the five greeting lines shows text,
-/// the bar and the radial timer are filled only as far as asked, and the iris is black around a
-/// clear hole. Without Xvfb it fails on CI and is skipped elsewhere.
+/// the bar and the radial timer are filled only as far as asked, the iris is black around a
+/// clear hole, and a world-space panel is drawn in the scene, behind what stands in front of it. Without Xvfb it fails on CI and is skipped elsewhere.
 /// </summary>
 public class InterfaceWindowTest(ITestOutputHelper output)
 {
@@ -52,6 +52,16 @@ public class InterfaceWindowTest(ITestOutputHelper output)
             Assert.Equal((0, 0, 0), Pixel(iris, 5, 5));
             Assert.Equal((0, 0, 0), Pixel(iris, 270, 300));
             Assert.NotEqual((0, 0, 0), Pixel(iris, 270, 630));
+
+            // A world-space panel in a 3D scene: dark title text on it, its button green, and the
+            // cube standing in front of it hides the button's right end.
+            var world = Picture.Load(Path.Combine(dir, "ui-world.png"));
+            var (cr, cg, cb) = Pixel(world, 100, 470);
+            Assert.True(cr > 220 && cg > 210 && cb > 190, $"world panel is {cr},{cg},{cb}");
+            Assert.True(Count(world, 130, 340, 410, 390, (r, g, b) => r < 120 && g < 120) > 150, "no title text on the world panel");
+            Assert.True(IsGreen(world, 270, 545), Describe(world, 270, 545));
+            var (kr, kg, kb) = Pixel(world, 450, 560);
+            Assert.True(kr > 200 && kg < 160 && kb < 140, $"the cube in front of the panel is {kr},{kg},{kb}");
         }
         finally
         {
