@@ -1,0 +1,40 @@
+using System.Numerics;
+using Whiskerway.Finales;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Session;
+using Whiskerway.Tests.Content;
+
+namespace Whiskerway.Tests.Finales;
+
+/// <summary>The shipped main scene and the food finale of Level_A2, walked to and claimed by video.</summary>
+public class ShippedFinaleTests
+{
+    [Fact]
+    public void Level_A2_is_walked_to_its_food_finale_and_the_video_claim_pays_three_times_its_seeds()
+    {
+        using var host = MainSceneTests.Boot(p =>
+        {
+            p.SetInt("Level", 2);
+            p.SetInt("Level.Progression.Chain_A", 1);
+            p.SetInt("Coins", 50);
+        });
+        var videos = LocalAdMediation.Install(host.Engine, new LocalAdOptions { VideoSeconds = 1f, StartDelaySeconds = 0f });
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && SceneManager.GetSceneByName("Level_A2") is { isLoaded: true }, 5f));
+        host.RunFor(3f);
+        host.ClickUI("Canvas/StartZone");
+        host.Input.Axis = new Vector2(1f, 0f);
+        var s = GameController.instance;
+        bool offered = host.RunUntil(() => FinaleFixture.FindAny(FinaleFixture.Video) is { activeInHierarchy: true }, 60f);
+        host.Input.Axis = Vector2.Zero;
+        Assert.True(offered, "the food finale never offered its claim; " + string.Join("\n", host.Engine.Log.Lines.Select(l => l.Text).TakeLast(10)));
+        int seeds = s.CoinsLocal;
+        Assert.True(seeds > 0, "no seed was picked up on the way");
+        host.RunFor(0.4f);
+        host.ClickUI(FinaleFixture.Video);
+        Assert.True(videos.IsShowing);
+        Assert.True(host.RunUntil(() => host.Prefs.GetInt("Level") == 3, 40f), "the finale did not end the level");
+        Assert.Equal(50 + 3 * seeds, host.Prefs.GetInt("Coins"));
+        Assert.False(Food_Scene.rewarded);
+    }
+}
