@@ -110,6 +110,27 @@ public abstract class Collider : Behaviour
         return result;
     }
 
+    /// <summary>Casts a ray against this collider alone (its trigger flag and layer do not matter).</summary>
+    public bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance)
+    {
+        hitInfo = default;
+        if (!_registered || _shapes.Count == 0 || ray.direction == Vector3.Zero) return false;
+        _world!.Flush();
+        var o = ray.origin.ToJ();
+        var d = ray.direction.ToJ();
+        float best = float.MaxValue;
+        JVector bestNormal = default;
+        foreach (var s in _shapes)
+        {
+            if (!s.RayCast(o, d, out JVector n, out float lambda)) continue;
+            if (lambda <= 0f && n == JVector.Zero) continue; // starts inside
+            if (lambda < best) { best = lambda; bestNormal = n; }
+        }
+        if (!(best <= maxDistance)) return false;
+        hitInfo = new RaycastHit { point = ray.GetPoint(best), normal = bestNormal.ToNumerics(), distance = best, collider = this };
+        return true;
+    }
+
     protected internal override void OnEnable() => Engine.Current.GetSystem<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisable() => _world?.RemoveCollider(this);

@@ -48,6 +48,11 @@ public class QueryTests
         Assert.True(P.Linecast(Vector3.Zero, new Vector3(3, 0, 0), out hit, P.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("Wall2", hit.collider.name);
         Assert.False(P.Linecast(Vector3.Zero, new Vector3(1.5f, 0, 0), P.AllLayers, QueryTriggerInteraction.Ignore));
+
+        var wall6 = hits[2].collider;
+        Assert.True(wall6.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out hit, 10f)); // walls in front do not matter
+        Assert.Equal(5.9f, hit.distance, 3);
+        Assert.False(wall6.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), out _, 5f));
     }
 
     [Fact]
