@@ -15,6 +15,10 @@ public sealed class PlaygroundDriver : Behaviour
     public JoystickUI? joystickUI;
     public Camera? cameraInput;
     public float gravity = -20f;
+    /// <summary>Accessory templates to dress the hamster in, and a fur and a cloth by asset name (a preview of looks).</summary>
+    public List<string> wear = new();
+    public string fur = "";
+    public string cloth = "";
 
     private readonly TouchSteering _steering = new();
     private bool _armed;
@@ -37,7 +41,18 @@ public sealed class PlaygroundDriver : Behaviour
 
     protected override void Start()
     {
-        if (hamster) hamster!.SetXY(0f, 0f);
+        if (!hamster) return;
+        hamster!.SetXY(0f, 0f);
+        var skin = hamster.GetActiveSkinMesh();
+        if (fur.Length > 0 && Assets.Get<Material>(fur) is { } m) skin.sharedMaterial = m;
+        if (cloth.Length > 0 && Assets.Get<Texture>(cloth) is { } c) skin.material.SetTexture(GameController.ClothTextureProperty, c);
+        var templates = Engine.Current.GetService<TemplateLibrary>();
+        foreach (var name in wear)
+            if (templates != null && templates.Exists(name) && templates.Get(name).GetComponent<Wardrobe.Accessory>() is { } a)
+            {
+                a.transform.localScale = hamster.transform.localScale;
+                GameController.AttachAccessoryToHamter(hamster.transform, a);
+            }
     }
 
     protected override void Update()

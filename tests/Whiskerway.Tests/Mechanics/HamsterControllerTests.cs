@@ -169,3 +169,33 @@ public class HamsterControllerTests
         Assert.Equal(0f, h.GetBlendShapeValue("Thin"));
     }
 }
+
+public class HamsterSkinSwapTests
+{
+    [Fact]
+    public void A_new_skin_mesh_follows_the_hamsters_bones_and_the_old_one_is_hidden()
+    {
+        using var w = new HamsterWorld();
+        w.Floor();
+        var h = w.Spawn(Vector3.Zero);
+        var donor = w.Spawn(new Vector3(10f, 0f, 0f));
+        w.Host.RunFrames(1);
+        var template = donor.GetActiveSkinMesh();
+        var session = new GameObject("GameController").AddComponent<Whiskerway.Session.GameController>();
+        session.enabled = false;
+        session.skinRendDestination = template;
+        var old = h.GetActiveSkinMesh();
+
+        session.ApplyHamsterLook(h);
+
+        var now = h.GetActiveSkinMesh();
+        Assert.NotSame(old, now);
+        Assert.False(old.enabled);
+        Assert.Equal("Mesh (Old)", old.gameObject.name);
+        Assert.True(now.enabled);
+        Assert.Same(h.transform, now.transform.parent);
+        Assert.All(now.bones, b => Assert.True(b!.IsChildOf(h.transform)));
+        Assert.Equal(old.bones.Select(b => b!.name), now.bones.Select(b => b!.name));
+        Assert.Equal("Fur_Ginger", now.sharedMaterial!.name);
+    }
+}
