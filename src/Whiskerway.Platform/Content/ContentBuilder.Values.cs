@@ -529,7 +529,7 @@ internal sealed partial class ContentBuilder
             var adder = ListenerAdder(f.Event.GetType())!;
             var pt = adder.GetParameters()[0].ParameterType;
             argType = pt.IsGenericType ? pt.GetGenericArguments()[0] : null;
-            add = call => adder.Invoke(f.Event, [argType == null ? (Action)(() => call.Invoke(null)) : MakeListener(argType, call)]);
+            add = call => adder.Invoke(f.Event, [argType == null ? (Action)call.Invoke : MakeListener(argType, call)]);
         }
         int i = 0;
         foreach (var call in f.Calls.EnumerateArray())

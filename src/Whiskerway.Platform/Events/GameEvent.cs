@@ -27,7 +27,7 @@ public class GameEvent : GameEventBase
 
     public void Invoke()
     {
-        InvokePersistent(null);
+        InvokePersistent();
         // A snapshot: listeners may add or remove listeners while the event runs.
         var snapshot = _listeners;
         foreach (var l in snapshot)

@@ -18,7 +18,16 @@ public abstract class GameEventBase : IRemappable
 
     internal void ClearPersistent() => _persistent.Clear();
 
-    protected void InvokePersistent(object? argument)
+    protected void InvokePersistent()
+    {
+        for (int i = 0; i < _persistent.Count; i++)
+        {
+            try { _persistent[i].Invoke(); }
+            catch (Exception e) when (Report(e)) { }
+        }
+    }
+
+    protected void InvokePersistent<T>(T argument)
     {
         for (int i = 0; i < _persistent.Count; i++)
         {

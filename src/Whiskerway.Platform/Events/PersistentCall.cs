@@ -2,15 +2,39 @@ using System.Reflection;
 
 namespace Whiskerway.Platform;
 
-/// <summary>A call wired in content: a method on a target object with fixed arguments, or with the event's own argument.</summary>
+/// <summary>
+/// A call wired in content: a method on a target object with fixed arguments, or with the event's own
+/// argument. Void methods of up to one parameter are bound to typed delegates, so raising them allocates nothing.
+/// </summary>
 internal sealed class PersistentCall
 {
+    private readonly Action? _fixed;
+    private readonly Delegate? _typed;
+
     public PersistentCall(EngineObject target, MethodInfo method, object?[] args, bool passEventArgument)
     {
         Target = target;
         Method = method;
         Args = args;
         PassEventArgument = passEventArgument;
+        if (method.ReturnType != typeof(void) || method.IsStatic || !method.DeclaringType!.IsInstanceOfType(target)) return;
+        var ps = method.GetParameters();
+        if (ps.Length == 0 && !passEventArgument)
+            _fixed = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
+        {
+            var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(ps[0].ParameterType), target, method);
+            if (passEventArgument) _typed = typed;
+            else
+                _fixed = (Action)typeof(PersistentCall).GetMethod(nameof(BindArgument), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(ps[0].ParameterType).Invoke(null, [typed, args[0]])!;
+        }
+    }
+
+    private static Action BindArgument<TArg>(Action<TArg> call, object? arg)
+    {
+        var value = (TArg)arg!;
+        return () => call(value);
     }
 
     public EngineObject Target { get; }
@@ -19,9 +43,23 @@ internal sealed class PersistentCall
     /// <summary>The single parameter receives the value the event was invoked with.</summary>
     public bool PassEventArgument { get; }
 
-    public void Invoke(object? eventArgument)
+    public void Invoke()
     {
         if (Target == null) return; // destroyed since it was wired
+        if (_fixed != null) _fixed();
+        else Reflect(null);
+    }
+
+    public void Invoke<T>(T eventArgument)
+    {
+        if (Target == null) return;
+        if (_fixed != null) _fixed();
+        else if (_typed is Action<T> exact) exact(eventArgument);
+        else Reflect(eventArgument);
+    }
+
+    private void Reflect(object? eventArgument)
+    {
         var args = PassEventArgument ? new[] { eventArgument } : Args;
         try
         {
