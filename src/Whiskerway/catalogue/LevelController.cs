@@ -20,6 +20,9 @@ public sealed class LevelController : Behaviour
     private const string KeyCurrent = "Level.Progression.Current";
     private const string KeyLast = "Level.Last";
 
+    // Level scenes are built while the catalogue lives, so their meshes are served from here.
+    static LevelController() => LevelAssets.Register();
+
     protected override void Awake() => instance = this;
 
     public LevelProgression GetCurrentProgression()
