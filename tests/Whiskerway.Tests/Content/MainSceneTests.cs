@@ -132,8 +132,7 @@ public class MainSceneTests
 
     [Theory]
     [InlineData("Level_A1")]
-    [InlineData("Level_A2")]
-    [InlineData("Level_A3")]
+    [InlineData("Level_A3")] // Level_A2 ends in the food finale, played by the finale tests
     [InlineData("Level_A4")]
     [InlineData("Level_A5")]
     [InlineData("Level_B1")]
