@@ -7,6 +7,7 @@ public sealed class AppOptions
     public bool Headless;
     public float? QuitAfter;
     public bool Help;
+    public string? Lang;
     public bool Window;
     public string? Screenshot;
     public List<float> ScreenshotAt = new();
@@ -38,6 +39,7 @@ public sealed class AppOptions
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
         ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game"),
+        ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--help", "", "show this list"),
     };
 
@@ -51,6 +53,11 @@ public sealed class AppOptions
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (a)
             {
+                case "--lang":
+                    o.Lang = Next();
+                    if (string.IsNullOrWhiteSpace(o.Lang) || LanguageOption.From(o.Lang) == null)
+                        return (null, $"--lang needs one of {string.Join(", ", Enum.GetNames<Whiskerway.Support.LocalizationManager.Language>())} or a two-letter code");
+                    break;
                 case "--help" or "-h":
                     o.Help = true;
                     break;

@@ -23,7 +23,9 @@ if (!options.Headless)
     // The desktop build: a window on real time. Until the game's scenes load here, it shows a test scene.
     using var engine = new Engine(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
     engine.SetService(prefs);
-    engine.SetService<ISystemLanguage>(new SystemLanguage());
+    engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
+    // The haptic plug-in's desktop stand-in pulses a connected gamepad.
+    engine.SetService<INativeClassBridge>(new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback()));
     if (!UseContent(engine)) return 1;
     UseAds(engine, options);
     RaylibHost window;
@@ -59,7 +61,7 @@ if (!options.Headless)
 
 using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
 host.Engine.SetService(prefs);
-host.Engine.SetService<ISystemLanguage>(new SystemLanguage());
+host.Engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
 if (!UseContent(host.Engine)) return 1;
 UseAds(host.Engine, options);
 if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
