@@ -290,6 +290,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         else
         {
             c._body = null;
+            if (!Finite(t.position.ToJ()))
+            {
+                Debug.LogError($"{c.GetType().Name} on \"{c.gameObject.name}\" is at {t.position}; it is left out until enabled again");
+                return;
+            }
             RelativePose(c, t.position, t.rotation, out c._relPosition, out c._relRotation);
             var shape = BuildShape(c, c._relPosition, false);
             if (shape != null) c._shapes.Add(shape);
@@ -335,6 +340,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var center = t.TransformPoint(c.LocalCenter);
         relPos = Vector3.Transform(center - framePos, inv);
         relRot = Quaternion.Normalize(inv * (t.rotation * c.LocalRotation));
+        if (!Finite(relPos.ToJ()) || !float.IsFinite(relRot.X + relRot.Y + relRot.Z + relRot.W))
+        {
+            relPos = Vector3.Zero;
+            relRot = Quaternion.Identity;
+        }
     }
 
     private void DropShapes(Collider c)
@@ -585,6 +595,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var b = rb._jbody!;
         var pos = t.position;
         var rot = t.rotation;
+        if (!Finite(pos.ToJ()) || !float.IsFinite(rot.W))
+        {
+            Debug.LogError($"\"{rb.gameObject.name}\" was moved to {pos}; the body stays where it was");
+            return;
+        }
         if (b.MotionType == MotionType.Kinematic && !rb._hasMovePosition && !rb._hasMoveRotation)
         {
             var cur = b.Position.ToNumerics() - Vector3.Transform(rb._com, b.Orientation.ToNumerics());
@@ -699,6 +714,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var p = t.position;
             var q = t.rotation;
             if (b.Position.ToNumerics() == p && b.Orientation.ToNumerics() == q) return;
+            if (!Finite(p.ToJ()) || !float.IsFinite(q.W)) return;
             b.Position = p.ToJ();
             b.Orientation = q.ToJ();
             WakeOverlapping(c);
@@ -706,6 +722,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         else if (c._body is { } rb)
         {
             RelativePose(c, rb.transform.position, rb.transform.rotation, out var relPos, out var relRot);
+            if (!Finite(relPos.ToJ()) || !float.IsFinite(relRot.W)) return;
             if (Vector3.DistanceSquared(relPos, c._relPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c._relRotation)) > 1f - 1e-7f) return;
             c._relPosition = relPos;
             c._relRotation = relRot;
@@ -746,6 +763,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 float l2 = w.X * w.X + w.Y * w.Y + w.Z * w.Z;
                 float max = rb.maxAngularVelocity;
                 if (l2 > max * max) b.AngularVelocity = w * (max / MathF.Sqrt(l2));
+            }
+            if (!Finite(b.Position) || !Finite(b.Velocity) || !Finite(b.AngularVelocity))
+            {
+                // A blown-up body goes back to its last written pose, at rest.
+                Debug.LogError($"Rigidbody on \"{rb.gameObject.name}\" left the simulation's range; put back at rest");
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                Teleport(rb, rb.transform.position, rb.transform.rotation);
+                continue;
             }
             if (active || rb._wasActive || rb._hasBodyParent || rb._kinematicMoving)
             {
@@ -833,6 +859,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
         t.SetLocalPositionAndRotation(Vector3.Transform(position, inv), Quaternion.Inverse(parent.rotation) * rotation);
     }
+
+    private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool AtRest(Collider c) => c._registered && c._jbody is { } b && !b.IsActive;
 

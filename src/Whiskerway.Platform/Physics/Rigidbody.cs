@@ -68,6 +68,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is { } b ? b.Velocity.ToNumerics() : _pendingVelocity;
         set
         {
+            if (!Finite(value, nameof(velocity))) return;
             if (Body is { } b) { b.Velocity = value.ToJ(); if (!b.IsActive) b.SetActivationState(true); }
             else _pendingVelocity = value;
         }
@@ -79,6 +80,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is { } b ? b.AngularVelocity.ToNumerics() : _pendingAngularVelocity;
         set
         {
+            if (!Finite(value, nameof(angularVelocity))) return;
             if (Body is { } b) { b.AngularVelocity = value.ToJ(); if (!b.IsActive) b.SetActivationState(true); }
             else _pendingAngularVelocity = value;
         }
@@ -90,6 +92,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is { } b ? b.Position.ToNumerics() - Vector3.Transform(_com, b.Orientation.ToNumerics()) : transform.position;
         set
         {
+            if (!Finite(value, nameof(position))) return;
             transform.position = value;
             _world?.PushPose(this);
         }
@@ -127,7 +130,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
+        if (isKinematic || !Finite(force, nameof(AddForce))) return;
         switch (mode)
         {
             case ForceMode.Force: _force += force; Wake(); break;
@@ -150,7 +153,7 @@ public sealed class Rigidbody : Behaviour
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
+        if (isKinematic || !Finite(torque, nameof(AddTorque))) return;
         switch (mode)
         {
             case ForceMode.Force: _torque += torque; Wake(); break;
@@ -186,6 +189,7 @@ public sealed class Rigidbody : Behaviour
     /// pushes or carries what it touches; a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position)
     {
+        if (!Finite(position, nameof(MovePosition))) return;
         _movePosition = position;
         _hasMovePosition = true;
     }
@@ -209,6 +213,17 @@ public sealed class Rigidbody : Behaviour
     public bool IsSleeping() => Body is { } b && !b.IsActive;
 
     internal float SafeMass => mass > 1e-7f ? mass : 1e-7f;
+
+    // A NaN or infinity would spread through every body it touches: refuse it and say where it came from.
+    private bool Finite(Vector3 v, string what)
+    {
+        if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
+        if (!_warnedNonFinite) Debug.LogError($"Rigidbody on \"{gameObject.name}\": {what} got {v}; ignored");
+        _warnedNonFinite = true;
+        return false;
+    }
+
+    private bool _warnedNonFinite;
 
     private void Wake()
     {

@@ -153,4 +153,25 @@ public class RigidbodyTests
         Assert.Equal(rb.transform.TransformPoint(rb.centerOfMass), rb.worldCenterOfMass);
         Assert.Same(rb, head.GetComponent<SphereCollider>()!.attachedRigidbody);
     }
+
+    [Fact]
+    public void A_non_finite_push_is_refused_with_a_message_and_the_body_keeps_working()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+        host.FrameDelta = 0.01f;
+        Floor();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        host.RunFrames(5);
+        var zero = Vector3.Zero;
+        box.AddForce(Vector3.Normalize(zero), ForceMode.VelocityChange); // NaN
+        box.velocity = new Vector3(float.PositiveInfinity, 0, 0);
+        box.transform.position = new Vector3(float.NaN, 0, 0);
+        host.RunFrames(5);
+        Assert.True(float.IsFinite(box.position.X));
+        Assert.Equal(0.5f, box.position.Y, 1);
+        Assert.Contains(host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Box\"") && l.Text.Contains("ignored"));
+        box.transform.position = new Vector3(1, 0.5f, 0);
+        host.RunFrames(2);
+        Assert.Equal(1f, box.position.X, 2);
+    }
 }
