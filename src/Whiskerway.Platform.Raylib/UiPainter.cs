@@ -98,24 +98,30 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws the world-space canvases (first in the list) inside the scene: seen through their
-    /// camera, hidden behind nearer scene geometry, in list order among themselves. Returns the index
-    /// of the first screen-space item.</summary>
+    /// <summary>Draws the canvases that live in the scene (first in the list): world-space canvases,
+    /// and camera canvases on a plane at their plane distance, so nearer scene objects (particles in
+    /// front of the camera) show over them. Seen through their camera, hidden behind nearer scene
+    /// geometry, in list order among themselves. Returns the index of the first item left for the
+    /// screen pass.</summary>
     private int PaintWorld(IReadOnlyList<UiDrawItem> items, Engine engine)
     {
         int i = 0;
-        while (i < items.Count && items[i].Canvas.rootCanvas.renderMode == RenderMode.WorldSpace)
+        while (i < items.Count)
         {
-            var cam = items[i].Canvas.rootCanvas.eventCamera;
+            var root = items[i].Canvas.rootCanvas;
+            if (root.renderMode == RenderMode.ScreenSpaceOverlay) break;
+            var cam = root.eventCamera;
+            if (cam == null && root.renderMode == RenderMode.ScreenSpaceCamera) break; // drawn flat
             int end = i;
-            while (end < items.Count && items[end].Canvas.rootCanvas.renderMode == RenderMode.WorldSpace && items[end].Canvas.rootCanvas.eventCamera == cam) end++;
-            if (cam != null) PaintWorldBlock(items, i, end, cam, engine);
+            while (end < items.Count && items[end].Canvas.rootCanvas is var r && r.renderMode == root.renderMode && r.eventCamera == cam
+                   && (r.renderMode == RenderMode.WorldSpace || r.planeDistance == root.planeDistance)) end++;
+            if (cam != null) PaintWorldBlock(items, i, end, cam, root.renderMode == RenderMode.ScreenSpaceCamera ? root.planeDistance : -1f, engine);
             i = end;
         }
         return i;
     }
 
-    private void PaintWorldBlock(IReadOnlyList<UiDrawItem> items, int from, int to, Camera cam, Engine engine)
+    private void PaintWorldBlock(IReadOnlyList<UiDrawItem> items, int from, int to, Camera cam, float planeDistance, Engine engine)
     {
         int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
         float aspect = (float)w / h;
@@ -128,6 +134,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask(); // coplanar elements keep their list order
+        // Camera canvases are laid out in screen pixels; their points go onto the plane.
+        var place = planeDistance > 0 ? new Placement(cam, planeDistance) : default;
         for (int i = from; i < to; i++)
         {
             var it = items[i];
@@ -136,10 +144,21 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 case UiImage img:
                     _mesh.Clear();
                     img.PopulateMesh(_mesh, it.Color);
-                    DrawMesh3D(_mesh, img.sprite?.texture);
+                    DrawMesh3D(_mesh, img.sprite?.texture, place);
                     break;
                 case UiText text:
-                    DrawText3D(text, it.Color);
+                    var shadow = text.GetComponent<Shadow>();
+                    if (shadow != null && shadow.enabled)
+                    {
+                        var sc = shadow.effectColor;
+                        if (shadow.useGraphicAlpha) sc.a *= it.Color.a;
+                        for (int k = 0; k < shadow.CopyCount; k++) DrawText3D(text, sc, shadow.CopyOffset(k), place);
+                    }
+                    DrawText3D(text, it.Color, Vector2.Zero, place);
+                    break;
+                case IrisMask iris when planeDistance > 0:
+                    BuildIris(iris, it.Color);
+                    DrawMesh3D(_mesh, null, place);
                     break;
             }
         }
@@ -149,7 +168,14 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rl.EndMode3D();
     }
 
-    private void DrawMesh3D(UiMesh mesh, SpriteTexture? texture)
+    /// <summary>Maps a canvas point to the world: as it is on a world-space canvas, or from screen
+    /// pixels onto the plane at a camera canvas's distance.</summary>
+    private readonly struct Placement(Camera? cam, float distance)
+    {
+        public Vector3 ToWorld(Vector3 p) => cam == null ? p : cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, distance));
+    }
+
+    private void DrawMesh3D(UiMesh mesh, SpriteTexture? texture, Placement place)
     {
         var verts = mesh.Vertices;
         if (verts.Length == 0) return;
@@ -159,24 +185,25 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.SetTexture(tex.Id);
         for (int i = 0; i + 2 < verts.Length; i += 3)
         {
-            Emit3D(verts[i]);
-            Emit3D(verts[i + 1]);
-            Emit3D(verts[i + 2]);
-            Emit3D(verts[i + 2]);
+            Emit3D(verts[i], place);
+            Emit3D(verts[i + 1], place);
+            Emit3D(verts[i + 2], place);
+            Emit3D(verts[i + 2], place);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Emit3D(in UiVertex v)
+    private static void Emit3D(in UiVertex v, Placement place)
     {
         Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
         Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex3f(v.position.X, v.position.Y, v.z);
+        var p = place.ToWorld(new Vector3(v.position, v.z));
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>Text on a world-space canvas: the font's glyph quads placed in the element's plane.</summary>
-    private unsafe void DrawText3D(UiText text, Platform.Color color)
+    private unsafe void DrawText3D(UiText text, Platform.Color color, Vector2 offset, Placement place)
     {
         var layout = text.Layout();
         if (layout.Lines.Count == 0) return;
@@ -196,8 +223,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         for (int li = 0; li < layout.Lines.Count; li++)
         {
             float w = layout.Widths[li];
-            float pen = horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
-            float lineTop = top - li * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
+            float pen = offset.X + horizontal switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
+            float lineTop = offset.Y + top - li * layout.LineHeight - (layout.LineHeight - layout.FontSize) * 0.5f;
             foreach (var rune in layout.Lines[li].EnumerateRunes())
             {
                 int gi = Rl.GetGlyphIndex(font, rune.Value);
@@ -210,10 +237,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                     float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
                     float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
                     Rlgl.CheckRenderBatchLimit(4);
-                    Corner(m, x0, y0, u0, v0);
-                    Corner(m, x0, y1, u0, v1);
-                    Corner(m, x1, y1, u1, v1);
-                    Corner(m, x1, y0, u1, v0);
+                    Corner(m, place, x0, y0, u0, v0);
+                    Corner(m, place, x0, y1, u0, v1);
+                    Corner(m, place, x1, y1, u1, v1);
+                    Corner(m, place, x1, y0, u1, v0);
                 }
                 pen += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * scale;
             }
@@ -221,9 +248,9 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        static void Corner(Matrix4x4 m, float x, float y, float u, float v)
+        static void Corner(Matrix4x4 m, Placement place, float x, float y, float u, float v)
         {
-            var p = Vector3.Transform(new Vector3(x, y, 0), m);
+            var p = place.ToWorld(Vector3.Transform(new Vector3(x, y, 0), m));
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
@@ -322,6 +349,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// painter free of render-target switches, so it works inside a host's own render target.</summary>
     private void DrawIris(IrisMask iris, Platform.Color color, float screenH)
     {
+        BuildIris(iris, color);
+        DrawMesh(_mesh, null, screenH);
+    }
+
+    private void BuildIris(IrisMask iris, Platform.Color color)
+    {
         var bounds = iris.rectTransform.GetScreenRect();
         float r = iris.HoleRadiusScreen;
         var c = iris.HoleCenterScreen;
@@ -332,12 +365,11 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             var uv = new Vector2(0.5f);
             _mesh.AddQuad(new UiVertex(bounds.min, uv, solid), new UiVertex(new(bounds.xMin, bounds.yMax), uv, solid),
                 new UiVertex(bounds.max, uv, solid), new UiVertex(new(bounds.xMax, bounds.yMin), uv, solid));
-            DrawMesh(_mesh, null, screenH);
             return;
         }
         float far = MathF.Max(MathF.Max(Vector2.Distance(bounds.min, c), Vector2.Distance(bounds.max, c)),
             MathF.Max(Vector2.Distance(new Vector2(bounds.xMin, bounds.yMax), c), Vector2.Distance(new Vector2(bounds.xMax, bounds.yMin), c)));
-        if (far <= r - 1f) return; // the hole covers the whole layer
+        if (far <= r - 1f) return; // the hole covers the whole layer: nothing to draw
         float feather = 1.5f, outer = MathF.Max(far, r) * 1.02f + 4f;
         var clear = color.WithAlpha(0f);
         for (int i = 0; i < IrisSegments; i++)
@@ -349,7 +381,6 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             AddClippedQuad(c + d0 * r, c + d1 * r, c + d1 * (r + feather), c + d0 * (r + feather), clear, clear, solid, solid, bounds);
             AddClippedQuad(c + d0 * (r + feather), c + d1 * (r + feather), c + d1 * outer, c + d0 * outer, solid, solid, solid, solid, bounds);
         }
-        DrawMesh(_mesh, null, screenH);
     }
 
     private void AddClippedQuad(Vector2 a, Vector2 b, Vector2 cc, Vector2 d, Platform.Color ca, Platform.Color cb, Platform.Color ccol, Platform.Color cd, Rect clip)

@@ -112,11 +112,22 @@ canvas = null;
 using (var renderer = new SceneRenderer())
 {
     BuildWorldScene();
-    for (int i = 0; i < 3; i++)
+    for (int i = 0; i < 6; i++)
     {
         engine.Screen.Width = Rl.GetRenderWidth();
         engine.Screen.Height = Rl.GetRenderHeight();
-        string? shot = i == 2 ? "ui-world.png" : null;
+        if (i == 3)
+        {
+            // The screen drawn by the camera on a plane 2 units out: a small cube 1.5 away shows in front of it.
+            EngineObject.DestroyImmediate(GameObject.Find("Shelf Canvas")!);
+            canvas = UiBenchCanvas.Build(0f, 0.35f, 0.3f);
+            canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            canvas.planeDistance = 2f;
+            var front = GameObject.Find("Front")!.transform;
+            front.position = new Vector3(0.12f, 1.45f, -4.5f);
+            front.localScale = new Vector3(0.3f);
+        }
+        string? shot = i == 2 ? "ui-world.png" : i == 5 ? "ui-camera.png" : null;
         engine.Draw = () =>
         {
             Rl.BeginDrawing();

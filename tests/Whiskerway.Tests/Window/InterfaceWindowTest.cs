@@ -6,7 +6,8 @@ namespace Whiskerway.Tests.Window;
 /// Draws the interface test screen in a real window (tools/Whiskerway.UiSheet) and checks its
 /// pixels: the shipped font carries the CJK glyphs, each of the five greeting lines shows text,
 /// the bar and the radial timer are filled only as far as asked, the iris is black around a
-/// clear hole, and a world-space panel is drawn in the scene, behind what stands in front of it. Without Xvfb it fails on CI and is skipped elsewhere.
+/// clear hole, and world-space and camera canvases are drawn in the scene, behind what stands in
+/// front of them. Without Xvfb it fails on CI and is skipped elsewhere.
 /// </summary>
 public class InterfaceWindowTest(ITestOutputHelper output)
 {
@@ -62,6 +63,14 @@ public class InterfaceWindowTest(ITestOutputHelper output)
             Assert.True(IsGreen(world, 270, 545), Describe(world, 270, 545));
             var (kr, kg, kb) = Pixel(world, 450, 560);
             Assert.True(kr > 200 && kg < 160 && kb < 140, $"the cube in front of the panel is {kr},{kg},{kb}");
+
+            // The screen drawn by the camera on a plane: a cube nearer than the plane shows over the pop-up.
+            var onCamera = Picture.Load(Path.Combine(dir, "ui-camera.png"));
+            var (qr, qg, qb) = Pixel(onCamera, 340, 500);
+            Assert.True(qr > 200 && qg < 160 && qb < 140, $"the cube in front of the camera canvas is {qr},{qg},{qb}");
+            var (pr2, pg2, pb2) = Pixel(onCamera, 130, 600);
+            Assert.True(pr2 > 220 && pg2 > 210 && pb2 > 190, $"the pop-up on the camera canvas is {pr2},{pg2},{pb2}");
+            Assert.True(Pixel(onCamera, 152, 880) is (> 230, > 140 and < 210, < 90), $"play button on the camera canvas is {Pixel(onCamera, 152, 880)}");
         }
         finally
         {
