@@ -64,10 +64,12 @@ public class HamsterWalkBench
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var worst = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(5).Select(p => $"#{p.i} {p.t:0.0} ms").ToList();
         Array.Sort(times);
         Console.WriteLine($"hamster walking on the playground, {frames} frames of 1/60 s, headless:");
         Console.WriteLine($"  median {times[frames / 2]:0.000} ms   p99 {times[(int)(frames * 0.99)]:0.000} ms   worst {times[^1]:0.000} ms");
         Console.WriteLine($"  allocated {bytes / (double)frames:0.0} B/frame ({bytes} B total), gen-2 collections {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"  worst frames: {string.Join(", ", worst)}");
         Console.WriteLine($"  hamster at x {b._hamster.rBodySpine2.position.X:0.00}, facing {b._hamster.direction}");
         if (args.Contains("--sources")) b.Sources();
         b.Cleanup();
