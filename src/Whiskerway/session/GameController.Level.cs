@@ -116,6 +116,7 @@ public sealed partial class GameController
 
     public void LoadSkinScene()
     {
+        if (!CanReplaceWith(SkinsSceneName)) return;
         SceneLoader.RemoveListeneres_All();
         SceneManager.LoadSceneAsync(SkinsSceneName, LoadSceneMode.Single);
         if (Analytics.instance) Analytics.instance.ButtonSkinClicked(Prefs.HasKey("Notification.Global"));
@@ -123,8 +124,17 @@ public sealed partial class GameController
 
     public void LoadHomeUpgradeScene()
     {
+        if (!CanReplaceWith(HomeSceneName)) return;
         SceneLoader.RemoveListeneres_All();
         SceneManager.LoadSceneAsync(HomeSceneName, LoadSceneMode.Single);
+    }
+
+    // A scene load that replaces everything must not start for a scene that is not there: it would leave none.
+    private static bool CanReplaceWith(string sceneName)
+    {
+        if (Engine.Current.Scenes.Exists(sceneName)) return true;
+        Debug.LogError($"scene \"{sceneName}\" is not in the game; staying on the main screen");
+        return false;
     }
 
     /// <summary>

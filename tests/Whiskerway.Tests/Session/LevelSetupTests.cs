@@ -111,4 +111,25 @@ public class LevelSetupTests
         Assert.True(f.Session.InterfaceInput);
         Assert.True(f.Session.eventSystemUI.enabled);
     }
+
+    [Fact]
+    public void The_wardrobe_button_replaces_main_and_the_level_and_a_missing_scene_leaves_both_in_place()
+    {
+        using var f = new SessionFixture(p => p.SetInt("Level", 1)).Boot();
+        f.Host.Engine.Log.Sink = null;
+        f.Session.LoadHomeUpgradeScene(); // no "Home" scene in this game yet
+        f.Host.RunFrames(2);
+        Assert.Equal(2, f.Host.Engine.Scenes.sceneCount);
+        Assert.True(f.Host.Engine.Log.Contains("\"Home\" is not in the game"));
+        Assert.NotEmpty(Whiskerway.Session.SceneLoader.loaderActionList); // the classic cycle still listens
+
+        f.Host.Engine.Scenes.Register("Skins", _ => new GameObject("Wardrobe"));
+        f.Session.LoadSkinScene();
+        f.Host.RunFrames(2);
+        Assert.Equal("Skins", Assert.Single(f.Host.Engine.Scenes.LoadedScenes).name);
+        Assert.Empty(Whiskerway.Session.SceneLoader.loaderActionList);
+        Assert.Single(f.Reports.Named("ButtonSkinClicked"));
+        // Leaving the level this way does not start the next one.
+        Assert.Equal(new[] { "Level_A1", "Skins" }, f.LoadedLevels);
+    }
 }
