@@ -40,10 +40,7 @@ public static class ComponentRegistry
             RefreshReferences();
             if (Lookup(name, out type, out error)) return true;
             if (error != null) return false;
-            var near = s_bySimpleName.Keys.Where(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase)).ToArray();
-            error = near.Length > 0
-                ? $"unknown component type \"{name}\" (did you mean \"{near[0]}\"?)"
-                : $"unknown component type \"{name}\"";
+            error = $"unknown component type \"{name}\"{NameSuggestion.Hint(name, s_bySimpleName.Keys)}";
             return false;
         }
     }

@@ -186,7 +186,7 @@ internal sealed partial class ContentBuilder
             var name = names.FirstOrDefault(x => x == part);
             if (name == null)
             {
-                var near = names.FirstOrDefault(x => string.Equals(x, part, StringComparison.OrdinalIgnoreCase));
+                var near = NameSuggestion.Closest(part, names);
                 return Fail(path, near != null ? $"unknown {t.Name} \"{part}\" (did you mean \"{near}\"?)" : $"unknown {t.Name} \"{part}\" (expected {expected})");
             }
             bits |= Convert.ToInt64(Enum.Parse(t, name), CultureInfo.InvariantCulture);
@@ -600,7 +600,8 @@ internal sealed partial class ContentBuilder
             var owners = go.Components.Where(x => !x._destroyed && MethodsNamed(x.GetType(), method).Length > 0).ToArray();
             if (owners.Length == 0)
             {
-                Fail(path + ".method", $"no operation \"{method}\" on \"{PathOf(go)}\" or its components ({ComponentList(go)})");
+                var all = go.Components.SelectMany(x => x.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)).Select(m => m.Name).Distinct();
+                Fail(path + ".method", $"no operation \"{method}\" on \"{PathOf(go)}\" or its components{NameSuggestion.Hint(method, all)} ({ComponentList(go)})");
                 return null;
             }
             if (owners.Select(o => o.GetType()).Distinct().Count() > 1)

@@ -124,7 +124,7 @@ internal sealed partial class ContentBuilder
         {
             if (!seen.Add(p.Name)) Fail(Prop(path, p.Name), $"\"{p.Name}\" is given twice");
             else if (Array.IndexOf(allowed, p.Name) < 0)
-                Fail(Prop(path, p.Name), $"unknown key \"{p.Name}\" (expected one of: {string.Join(", ", allowed)})");
+                Fail(Prop(path, p.Name), $"unknown key \"{p.Name}\"{NameSuggestion.Hint(p.Name, allowed)} (expected one of: {string.Join(", ", allowed)})");
         }
     }
 
@@ -203,7 +203,7 @@ internal sealed partial class ContentBuilder
         }
         if (!_templates.Exists(name))
         {
-            Fail(path, $"no template \"{name}\" (expected a file {name}.json under templates/)");
+            Fail(path, $"no template \"{name}\"{NameSuggestion.Hint(name, _templates.Names)} (expected a file {name}.json under templates/)");
             return null;
         }
         try
@@ -229,7 +229,7 @@ internal sealed partial class ContentBuilder
         {
             if (tag.ValueKind != JsonValueKind.String) Fail(path + ".tag", $"expected a tag name, got {Describe(tag)}");
             else if (!_layers.IsTag(tag.GetString()!))
-                Fail(path + ".tag", $"unknown tag \"{tag.GetString()}\" (known: {string.Join(", ", _layers.Tags.Order(StringComparer.Ordinal))}; tags are defined in settings.json)");
+                Fail(path + ".tag", $"unknown tag \"{tag.GetString()}\"{NameSuggestion.Hint(tag.GetString()!, _layers.Tags)} (known: {string.Join(", ", _layers.Tags.Order(StringComparer.Ordinal))}; tags are defined in settings.json)");
             else go.tag = tag.GetString()!;
         }
         if (node.TryGetProperty("layer", out var layer))
@@ -271,7 +271,7 @@ internal sealed partial class ContentBuilder
         layer = _layers.NameToLayer(e.GetString()!);
         if (layer >= 0) return true;
         var known = Enumerable.Range(0, 32).Select(_layers.LayerToName).Where(n => n.Length > 0);
-        return Fail(path, $"unknown layer \"{e.GetString()}\" (known: {string.Join(", ", known)}; layers are defined in settings.json)");
+        return Fail(path, $"unknown layer \"{e.GetString()}\"{NameSuggestion.Hint(e.GetString()!, known)} (known: {string.Join(", ", known)}; layers are defined in settings.json)");
     }
 
     private void AddComponents(GameObject go, JsonElement list, string path)
@@ -485,7 +485,7 @@ internal sealed partial class ContentBuilder
 
     private static string UnknownMember(Type type, string name, IReadOnlyDictionary<string, MemberInfo> members)
     {
-        var near = members.Keys.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+        var near = NameSuggestion.Closest(name, members.Keys);
         if (near != null) return $"{type.Name} has no field \"{name}\" (did you mean \"{near}\"?)";
         if (members.Count == 0) return $"{type.Name} has no fields that content can set";
         var list = members.Keys.Order(StringComparer.Ordinal).Take(16).ToArray();
@@ -528,7 +528,7 @@ internal sealed partial class ContentBuilder
         if (found == null)
         {
             var names = parent.transform.Children.Select(c => c.gameObject.name).ToArray();
-            Fail(jsonPath, $"no object \"{name}\" under \"{PathOf(parent)}\" ({(names.Length == 0 ? "it has no children" : "children: " + string.Join(", ", names))})");
+            Fail(jsonPath, $"no object \"{name}\" under \"{PathOf(parent)}\"{NameSuggestion.Hint(name, names)} ({(names.Length == 0 ? "it has no children" : "children: " + string.Join(", ", names))})");
         }
         return found;
     }
@@ -564,7 +564,7 @@ internal sealed partial class ContentBuilder
             if (matches.Length != 1)
             {
                 Fail(jsonPath, matches.Length == 0
-                    ? $"no root object \"{parts[0]}\" in the scene (roots: {string.Join(", ", _roots.Select(r => r.name))})"
+                    ? $"no root object \"{parts[0]}\" in the scene{NameSuggestion.Hint(parts[0], _roots.Select(r => r.name))} (roots: {string.Join(", ", _roots.Select(r => r.name))})"
                     : $"two root objects are named \"{parts[0]}\"; a path must name exactly one object");
                 return null;
             }

@@ -42,6 +42,12 @@ public class LoaderErrorTests
     // required fields
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxNeeds","names":["x"]}]}]}""", "$.objects[0].components[0].checkPoint", "CxNeeds.checkPoint is required")]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxNeeds","checkPoint":{"ref":"A"},"names":[]}]}]}""", "$.objects[0].components[0].names", "CxNeeds.names is required")]
+    // misspellings get a hint
+    [InlineData("""{"objects":[{"name":"A","componnets":[]}]}""", "$.objects[0].componnets", "unknown key \"componnets\" (did you mean \"components\"?)")]
+    [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxValus"}]}]}""", "$.objects[0].components[0].type", "(did you mean \"CxValues\"?)")]
+    [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxValues","mood":"Sleepi"}]}]}""", "$.objects[0].components[0].mood", "(did you mean \"Sleepy\"?)")]
+    [InlineData("""{"objects":[{"name":"A","children":[{"name":"Body"}],"components":[{"type":"CxLinks","point":{"ref":"A/Bdy"}}]}]}""", "$.objects[0].components[0].point.ref", "no object \"Bdy\" under \"A\" (did you mean \"Body\"?)")]
+    [InlineData("""{"objects":[{"template":"Gme"}]}""", "$.objects[0].template", "no template \"Gme\" (did you mean \"Gem\"?)")]
     // events
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxReceiver"},{"type":"CxTrigger","OnTrigEnter":[{"target":"A","method":"Pong"}]}]}]}""", "$.objects[0].components[1].OnTrigEnter[0].method", "no operation \"Pong\" on \"A\"")]
     [InlineData("""{"objects":[{"name":"A","components":[{"type":"CxReceiver"},{"type":"CxTrigger","OnTrigEnter":[{"target":"A","method":"Add","args":["two"]}]}]}]}""", "$.objects[0].components[1].OnTrigEnter[0].args[0]", "expected a whole number, got the string \"two\"")]
