@@ -389,16 +389,14 @@ internal sealed class Track
 
     private JsonObject Finale(float finishX)
     {
-        var zone = Zone("Finish Zone", new Vector3(finishX, _y, 0f), new Vector3(0.6f, 3f, Depth), new Vector3(0f, 1.5f, 0f),
-            Comp("TriggerZone", ("tag", "Player"), ("OnTrigEnter", new JsonArray { new JsonObject { ["target"] = "Finish/Food_Scene", ["method"] = "OnFinishZoneEnter" } })));
-        var food = Obj("Food_Scene", new Vector3(finishX + 2f, _y, 0f), Comp("Food_Scene", ("foodTube", Ref("Finish/FoodTube", "FoodTube"))));
-        var tube = new JsonObject { ["template"] = "FoodTube", ["name"] = "FoodTube" };
+        // The shared finale: finish zone, Food_Scene and its tube.
+        var food = new JsonObject { ["template"] = "FoodFinale", ["name"] = "Food_Scene", ["position"] = V(finishX, _y, 0f) };
         // A gate behind the track marks the finish.
         var arch = new JsonObject { ["name"] = "Arch", ["position"] = V(finishX, _y, 1.7f) }.Children([
             Visual("Left", new Vector3(-1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Level_Block", _look.AccentMaterial),
             Visual("Right", new Vector3(1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Level_Block", _look.AccentMaterial),
             Visual("Top", new Vector3(0f, 2.7f, 0f), new Vector3(2.6f, 0.3f, 0.3f), "Level_Block", _look.AccentMaterial),
         ]);
-        return new JsonObject { ["name"] = "Finish" }.Children([zone, food, tube, arch]);
+        return new JsonObject { ["name"] = "Finish" }.Children([food, arch]);
     }
 }

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Whiskerway.Finales;
+using Whiskerway.Mechanics;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Support;
+
+/// <summary>
+/// Plays classic levels the way a player would, through the input devices: it presses the main screen's
+/// start zone, steers along the level's progress path with the steering value a drag gives (the stick
+/// axes, which feed the same value), taps to stand the hamster up when it lies, refuses bonus offers and
+/// answers the food finale with the plain claim (or the video claim). It sits in front of the real input
+/// source, so a window build can be watched while it plays.
+/// </summary>
+public sealed class AutoplayBot : IInputSource
+{
+    /// <summary>Simulated seconds a level may take from its load to the win before it counts as stuck.</summary>
+    public const float StuckSeconds = 120f;
+
+    private const float LookAhead = 1.2f;
+    private const float LyingTapSeconds = 0.8f;
+    private const float NoProgressSeconds = 4f;
+
+    private readonly IInputSource? _inner;
+    private readonly int _levels;
+    private readonly List<AutoplayResult> _results = new();
+
+    private string? _scene;
+    private int _level;
+    private double _levelStart;
+    private int _coins;
+    private bool _started;
+    private double _lyingSince = -1;
+    private double _lastTap = -10;
+    private float _bestFraction;
+    private double _bestAt;
+    private double _backOffUntil = -1;
+    private ClickStep _click;
+    private Vector2 _clickAt;
+    private double _lastClick = -10;
+
+    private enum ClickStep { None, Down, Up }
+
+    /// <param name="inner">the real input source (window or script), polled first; may be null</param>
+    /// <param name="levels">how many level wins to play before <see cref="Done"/></param>
+    /// <param name="claimVideo">take the finale's video claim instead of the plain one</param>
+    public AutoplayBot(IInputSource? inner, int levels, bool claimVideo = false)
+    {
+        _inner = inner;
+        _levels = levels;
+        ClaimVideo = claimVideo;
+    }
+
+    public bool ClaimVideo { get; set; }
+
+    /// <summary>Called once per level played, won or stuck.</summary>
+    public event Action<AutoplayResult>? LevelEnded;
+
+    public IReadOnlyList<AutoplayResult> Results => _results;
+
+    /// <summary>All levels are won, or one got stuck (then the bot stops playing).</summary>
+    public bool Done => Stuck || _results.Count >= _levels;
+
+    public bool Stuck { get; private set; }
+
+    public void Poll(InputState state)
+    {
+        _inner?.Poll(state);
+        if (Done) return;
+        var session = GameController.TryInstance();
+        if (session == null) return;
+        double now = Engine.Current.Time.timeAsDouble;
+        state.Axis = Vector2.Zero;
+
+        if (DeliverClick(state)) return;
+        TrackLevel(session, now);
+        if (_scene == null || Done) return;
+
+        if (now - _levelStart > StuckSeconds)
+        {
+            Finish(false, now, session);
+            return;
+        }
+
+        var ui = UIController.instance;
+        if (!_started)
+        {
+            if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
+            else if (ui && ui.ScreenShown == "Main" && !session.enabled && ui.gameStartZone is { activeInHierarchy: true } zone)
+            {
+                var rt = zone.GetComponent<RectTransform>();
+                if (rt != null && Click(state, rt.ScreenCenter, now)) _started = true;
+            }
+            return;
+        }
+
+        if (AnswerFinale(state, now)) return;
+        if (session.enabled) Steer(state, session, now);
+    }
+
+    private void TrackLevel(GameController session, double now)
+    {
+        int level = session.Level;
+        if (_scene != null && level != _level)
+        {
+            Finish(true, now, session);
+            if (Done) return;
+        }
+        var data = session.levelData;
+        // Another level took the place of this one without a win (a switch from outside): start over with it.
+        if (_scene != null && data != null && data.sceneName != _scene) _scene = null;
+        if (_scene == null && data != null && SceneManager.GetSceneByName(data.sceneName) is { isLoaded: true } && session.Hamster != null)
+        {
+            _scene = data.sceneName;
+            _level = level;
+            _levelStart = now;
+            _coins = 0;
+            _started = false;
+            _bestFraction = 0f;
+            _bestAt = now;
+            _lyingSince = -1;
+        }
+        if (_scene != null) _coins = Math.Max(_coins, session.CoinsLocal);
+    }
+
+    private void Finish(bool won, double now, GameController session)
+    {
+        var at = session.Hamster is HamsterController h && h ? h.GetHeadPosition() : Vector3.Zero;
+        var result = new AutoplayResult(_level, _scene ?? "", won, (float)(now - _levelStart), _coins, at, _bestFraction);
+        _results.Add(result);
+        if (!won) Stuck = true;
+        _scene = null;
+        LevelEnded?.Invoke(result);
+    }
+
+    private void Steer(InputState state, GameController session, double now)
+    {
+        if (session.Hamster is not HamsterController h || !h || !h.gameObject.activeInHierarchy) return;
+        var path = session.sceneRefs.progressPath;
+        var head = h.GetHeadPosition();
+
+        if (h.IsFallen())
+        {
+            if (_lyingSince < 0) _lyingSince = now;
+        }
+        else _lyingSince = -1;
+        if (_lyingSince >= 0 && now - _lyingSince > LyingTapSeconds && now - _lastTap > 1.5)
+        {
+            Tap(state, now);
+            return;
+        }
+
+        Vector2 dir = new(1f, 0.25f);
+        if (path)
+        {
+            float t = path!.GetClosestFraction(head);
+            if (t > _bestFraction + 0.005f)
+            {
+                _bestFraction = t;
+                _bestAt = now;
+            }
+            float len = Math.Max(path.Length, 0.01f);
+            var target = path.GetPointAtFraction(Math.Min(1f, t + LookAhead / len));
+            var d = new Vector2(target.X - head.X, target.Y - head.Y + 0.3f);
+            if (d.LengthSquared() > 1e-6f) dir = d;
+        }
+
+        // No progress for a while: a stand-up tap, then a short step back before trying again.
+        if (now - _bestAt > NoProgressSeconds)
+        {
+            _bestAt = now;
+            _backOffUntil = now + 0.6;
+            if (now - _lastTap > 1.5)
+            {
+                Tap(state, now);
+                return;
+            }
+        }
+        if (now < _backOffUntil) dir = new Vector2(-1f, 0.2f);
+        state.Axis = Vector2.Normalize(dir);
+    }
+
+    private bool AnswerFinale(InputState state, double now)
+    {
+        var food = FindFinale();
+        if (food == null) return false;
+        var video = Offered(food.btnFoodClaimRW);
+        if (ClaimVideo && video != null) return Click(state, video, now);
+        var plain = Offered(food.btnFoodClaimFull) ?? Offered(food.btnFoodClaim);
+        if (plain != null) return Click(state, plain, now);
+        // Past the finish the session steers no more: the claim is all that is left.
+        return food.sceneUI is { gameObject.activeInHierarchy: true };
+    }
+
+    private Food_Scene? FindFinale()
+    {
+        var scene = _scene == null ? null : SceneManager.GetSceneByName(_scene);
+        if (scene is not { isLoaded: true }) return null;
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            var f = root.GetComponentInChildren<Food_Scene>();
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static RectTransform? Offered(Button? b) =>
+        b != null && b.gameObject.activeInHierarchy && b.IsInteractable() && b.transform.localScale.X > 0.9f ? b.GetComponent<RectTransform>() : null;
+
+    private bool Click(InputState state, RectTransform rt, double now) => Click(state, rt.ScreenCenter, now);
+
+    /// <summary>Starts a press at a screen point; released on the next poll. False while the last one is too recent.</summary>
+    private bool Click(InputState state, Vector2 at, double now)
+    {
+        if (now - _lastClick < 0.5) return false;
+        _lastClick = now;
+        _clickAt = at;
+        _click = ClickStep.Down;
+        DeliverClick(state);
+        return true;
+    }
+
+    private void Tap(InputState state, double now)
+    {
+        _lastTap = now;
+        _lyingSince = -1;
+        // The middle of the lower screen holds no buttons during play.
+        _clickAt = new Vector2(Engine.Current.Screen.Width * 0.5f, Engine.Current.Screen.Height * 0.35f);
+        _click = ClickStep.Down;
+        DeliverClick(state);
+    }
+
+    private bool DeliverClick(InputState state)
+    {
+        switch (_click)
+        {
+            case ClickStep.Down:
+                state.PointerPosition = _clickAt;
+                state.PointerDown = true;
+                state.PointerHeld = true;
+                _click = ClickStep.Up;
+                return true;
+            case ClickStep.Up:
+                state.PointerPosition = _clickAt;
+                state.PointerHeld = false;
+                state.PointerUp = true;
+                _click = ClickStep.None;
+                return true;
+            default:
+                return false;
+        }
+    }
+}
