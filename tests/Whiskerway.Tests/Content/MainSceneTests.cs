@@ -82,10 +82,14 @@ public class MainSceneTests
         host.ClickUI("Canvas/StartZone");
         host.Input.Axis = new Vector2(1f, 0f);
         var s = GameController.instance;
-        bool won = host.RunUntil(() => host.Prefs.GetInt("Level") == 1, 60f);
+        // The tutorial ends at a food finale: the plain claim pays out and ends the level.
+        const string claim = "Canvas/Finish/SceneUI/btnFoodClaimFull";
+        bool reached = host.RunUntil(() => Finales.FinaleFixture.FindAny(claim) is { activeInHierarchy: true } b && b.transform.localScale.X > 0.99f, 60f);
         var head = ((HamsterController)s.Hamster!).GetHeadPosition();
-        Assert.True(won, $"the hamster did not reach the finish; head at {head}");
+        Assert.True(reached, $"the hamster did not reach the finish; head at {head}");
         host.Input.Axis = Vector2.Zero;
+        host.ClickUI(claim);
+        Assert.True(host.RunUntil(() => host.Prefs.GetInt("Level") == 1, 30f), "the claim did not end the tutorial");
         Assert.True(host.RunUntil(() => LevelLoaded("Level_A1"), 5f));
         Assert.Equal(0, s.CoinsLocal);
         Assert.True(host.Prefs.GetInt("Level.Passed.Tutorial") == 1);
