@@ -10,36 +10,36 @@ internal static class Meshes
 {
     public static IEnumerable<(string Name, Mesh Mesh)> All()
     {
-        yield return ("Level_Block", MeshBuilder.Cube());
-        yield return ("Level_Coin", MeshBuilder.Combine(
+        yield return ("Track_Block", MeshBuilder.Cube());
+        yield return ("Track_Coin", MeshBuilder.Combine(
         [
             (MeshBuilder.Cylinder(0.26f, 0.07f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f)),
             (MeshBuilder.Cylinder(0.16f, 0.09f, 8), Matrix4x4.CreateRotationX(MathF.PI / 2f)),
-        ], "Level_Coin"));
-        yield return ("Level_Tree", MeshBuilder.Combine(
+        ], "Track_Coin"));
+        yield return ("Track_Tree", MeshBuilder.Combine(
         [
             (MeshBuilder.Cylinder(0.09f, 0.7f, 6), Matrix4x4.CreateTranslation(0f, 0.35f, 0f), (Color?)new Color(0.55f, 0.4f, 0.3f)),
             (MeshBuilder.Cone(0.55f, 1.1f, 7), Matrix4x4.CreateTranslation(0f, 0.6f, 0f), (Color?)null),
             (MeshBuilder.Cone(0.42f, 0.8f, 7), Matrix4x4.CreateTranslation(0f, 1.15f, 0f), (Color?)null),
-        ], "Level_Tree"));
-        yield return ("Level_Bush", MeshBuilder.Combine(
+        ], "Track_Tree"));
+        yield return ("Track_Bush", MeshBuilder.Combine(
         [
             (MeshBuilder.Blob(0.35f, 0.12f, 3, 8, 5), Matrix4x4.CreateTranslation(0f, 0.2f, 0f), (Color?)null),
             (MeshBuilder.Blob(0.25f, 0.1f, 5, 8, 5), Matrix4x4.CreateTranslation(0.3f, 0.15f, 0.05f), (Color?)null),
-        ], "Level_Bush"));
-        yield return ("Level_Cactus", MeshBuilder.Combine(
+        ], "Track_Bush"));
+        yield return ("Track_Cactus", MeshBuilder.Combine(
         [
             (MeshBuilder.Capsule(0.14f, 1.2f, 7, 4), Matrix4x4.CreateTranslation(0f, 0.6f, 0f)),
             (MeshBuilder.Capsule(0.09f, 0.5f, 6, 3), Matrix4x4.CreateTranslation(0.22f, 0.75f, 0f)),
             (MeshBuilder.Capsule(0.08f, 0.4f, 6, 3), Matrix4x4.CreateTranslation(-0.2f, 0.55f, 0f)),
-        ], "Level_Cactus"));
-        yield return ("Level_Rock", MeshBuilder.Blob(0.3f, 0.18f, 9, 7, 4));
-        yield return ("Level_Hill", MeshBuilder.Ellipsoid(new Vector3(1f, 1f, 1f), 10, 6, "Level_Hill"));
+        ], "Track_Cactus"));
+        yield return ("Track_Rock", MeshBuilder.Blob(0.3f, 0.18f, 9, 7, 4));
+        yield return ("Track_Hill", MeshBuilder.Ellipsoid(new Vector3(1f, 1f, 1f), 10, 6, "Track_Hill"));
         var arrow = MeshBuilder.Extrude(
         [
             new(-0.45f, -0.12f), new(0.1f, -0.12f), new(0.1f, -0.3f), new(0.5f, 0f), new(0.1f, 0.3f), new(0.1f, 0.12f), new(-0.45f, 0.12f),
         ], 0.08f);
-        yield return ("Level_Arrow", arrow);
+        yield return ("Track_Arrow", arrow);
     }
 
     public static JsonObject ToJson(string name, Mesh mesh)

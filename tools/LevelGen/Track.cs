@@ -224,7 +224,7 @@ internal sealed class Track
         _ground.Add(Box(name + " Fill", new Vector3(mid.X, (fill + Bottom) / 2f, 0f), new Vector3(dx, fill - Bottom, Depth), _look.SideMaterial, collider: false));
     }
 
-    private static JsonObject Box(string name, Vector3 at, Vector3 size, string material, bool collider, float rotZ = 0f, string mesh = "Level_Block")
+    private static JsonObject Box(string name, Vector3 at, Vector3 size, string material, bool collider, float rotZ = 0f, string mesh = "Track_Block")
     {
         var comps = new JsonArray();
         if (collider) comps.Add(Comp("BoxCollider", ("size", V(1f, 1f, 1f))));
@@ -298,7 +298,7 @@ internal sealed class Track
                 Comp("SphereCollider", ("radius", N(0.35f)), ("isTrigger", true)),
                 Comp("ItemCollect", ("autoStart", false), ("floatDistance", N(0.1f)), ("floatDuration", N(0.8f)), ("rotate", true), ("rotateDuration", N(2f))),
             },
-            ["children"] = new JsonArray { Visual("Model", Vector3.Zero, Vector3.One, "Level_Coin", "Coin", shadows: false) },
+            ["children"] = new JsonArray { Visual("Model", Vector3.Zero, Vector3.One, "Track_Coin", "Coin", shadows: false) },
         };
         _coins.Add(new JsonObject
         {
@@ -322,11 +322,11 @@ internal sealed class Track
             int kind = _random.Next(3);
             string mesh = (_look.Decor, kind) switch
             {
-                (DecorKind.Trees, 0) => "Level_Tree",
-                (DecorKind.Trees, 1) => "Level_Bush",
-                (DecorKind.Cacti, 0) => "Level_Cactus",
-                (DecorKind.Cacti, 1) => "Level_Bush",
-                _ => "Level_Rock",
+                (DecorKind.Trees, 0) => "Track_Tree",
+                (DecorKind.Trees, 1) => "Track_Bush",
+                (DecorKind.Cacti, 0) => "Track_Cactus",
+                (DecorKind.Cacti, 1) => "Track_Bush",
+                _ => "Track_Rock",
             };
             string mat = kind == 2 ? _look.Decor2Material : _look.Decor1Material;
             _decor.Add(Visual($"Decor {++_n}", new Vector3(x, top, z), new Vector3(s), mesh, mat, rotY: _random.Next(360), shadows: false));
@@ -335,11 +335,11 @@ internal sealed class Track
 
     private JsonObject Flag(float x, float y) => new JsonObject { ["name"] = $"Flag {++_n}", ["position"] = V(x, y, 1f) }
         .Children([
-            Visual("Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 1.6f, 0.06f), "Level_Block", _look.Decor2Material, shadows: false),
-            Visual("Cloth", new Vector3(0.25f, 1.4f, 0f), new Vector3(0.45f, 0.3f, 0.04f), "Level_Block", _look.AccentMaterial, shadows: false),
+            Visual("Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 1.6f, 0.06f), "Track_Block", _look.Decor2Material, shadows: false),
+            Visual("Cloth", new Vector3(0.25f, 1.4f, 0f), new Vector3(0.45f, 0.3f, 0.04f), "Track_Block", _look.AccentMaterial, shadows: false),
         ]);
 
-    private JsonObject Arrow(float x, float y) => Visual($"Arrow {++_n}", new Vector3(x, y, 0.8f), Vector3.One, "Level_Arrow", _look.AccentMaterial, shadows: false);
+    private JsonObject Arrow(float x, float y) => Visual($"Arrow {++_n}", new Vector3(x, y, 0.8f), Vector3.One, "Track_Arrow", _look.AccentMaterial, shadows: false);
 
     private JsonObject Enviro()
     {
@@ -356,7 +356,7 @@ internal sealed class Track
         for (float x = -10f; x < _x + 20f; x += 14f + (float)_random.NextDouble() * 6f)
         {
             float s = 8f + (float)_random.NextDouble() * 6f;
-            children.Add(Visual($"Hill {++_n}", new Vector3(x, _lowest - 4f, 22f + (float)_random.NextDouble() * 8f), new Vector3(s, s * 0.8f, s), "Level_Hill", _look.HillMaterial, shadows: false));
+            children.Add(Visual($"Hill {++_n}", new Vector3(x, _lowest - 4f, 22f + (float)_random.NextDouble() * 8f), new Vector3(s, s * 0.8f, s), "Track_Hill", _look.HillMaterial, shadows: false));
         }
         return new JsonObject { ["name"] = "Enviro" }.Children(children);
     }
@@ -393,9 +393,9 @@ internal sealed class Track
         var food = new JsonObject { ["template"] = "FoodFinale", ["name"] = "Food_Scene", ["position"] = V(finishX, _y, 0f) };
         // A gate behind the track marks the finish.
         var arch = new JsonObject { ["name"] = "Arch", ["position"] = V(finishX, _y, 1.7f) }.Children([
-            Visual("Left", new Vector3(-1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Level_Block", _look.AccentMaterial),
-            Visual("Right", new Vector3(1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Level_Block", _look.AccentMaterial),
-            Visual("Top", new Vector3(0f, 2.7f, 0f), new Vector3(2.6f, 0.3f, 0.3f), "Level_Block", _look.AccentMaterial),
+            Visual("Left", new Vector3(-1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Track_Block", _look.AccentMaterial),
+            Visual("Right", new Vector3(1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Track_Block", _look.AccentMaterial),
+            Visual("Top", new Vector3(0f, 2.7f, 0f), new Vector3(2.6f, 0.3f, 0.3f), "Track_Block", _look.AccentMaterial),
         ]);
         return new JsonObject { ["name"] = "Finish" }.Children([food, arch]);
     }

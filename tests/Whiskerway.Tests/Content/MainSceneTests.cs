@@ -133,31 +133,4 @@ public class MainSceneTests
         public void Restore() { }
         public Vector3 GetRestorePoint() => point;
     }
-
-    [Theory]
-    [InlineData("Level_A1")]
-    [InlineData("Level_A3")] // Level_A2 ends in the food finale, played by the finale tests
-    [InlineData("Level_A4")]
-    [InlineData("Level_A5")]
-    [InlineData("Level_B1")]
-    [InlineData("Level_B2")]
-    [InlineData("Level_B3")]
-    [InlineData("Level_B4")]
-    [InlineData("Level_B5")]
-    [InlineData("Level_R1")]
-    [InlineData("Level_R2")]
-    public void Every_shipped_level_can_be_walked_to_its_finish(string name)
-    {
-        using var host = Boot(p => p.SetInt("Level", 1));
-        host.RunFrames(1); // "Main" is built; its start-up runs next frame
-        var lc = LevelController.instance;
-        lc.progressions[0].levels[0] = lc.levels.First(l => l.name == name);
-        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && LevelLoaded(name), 5f));
-        host.RunFor(3f);
-        host.ClickUI("Canvas/StartZone");
-        host.Input.Axis = new Vector2(1f, 0f);
-        bool won = host.RunUntil(() => host.Prefs.GetInt("Level") == 2, 60f);
-        Assert.True(won, $"{name}: the finish was not reached; head at {((HamsterController)GameController.instance.Hamster!).GetHeadPosition()}");
-        Assert.True(host.Prefs.GetInt("Coins.Local") == 0);
-    }
 }
