@@ -790,9 +790,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         KinematicTriggers();
 
-        // Trigger pairs at rest are not re-tested by the simulation: keep them.
+        // Trigger pairs at rest are not re-tested by the simulation: test them here.
         foreach (var p in _pairList)
-            if (p.IsTrigger && !p.Dead && p.Stamp != _step && AtRest(p.A) && AtRest(p.B) && CanTouch(p.A, p.B))
+            if (p.IsTrigger && !p.Dead && p.Stamp != _step && AtRest(p.A) && AtRest(p.B) && CanTouch(p.A, p.B) && Overlap(p.A, p.B))
                 p.Stamp = _step;
 
         ScanContacts();
@@ -858,6 +858,27 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
         t.SetLocalPositionAndRotation(Vector3.Transform(position, inv), Quaternion.Inverse(parent.rotation) * rotation);
+    }
+
+    private static bool Overlap(Collider a, Collider b)
+    {
+        var ba = a._jbody!;
+        var bb = b._jbody!;
+        var qa = ba.Orientation;
+        var pa = ba.Position;
+        var qb = bb.Orientation;
+        var pb = bb.Position;
+        foreach (var sa in a._shapes)
+        {
+            sa.CalculateBoundingBox(qa, pa, out JBoundingBox boxA);
+            foreach (var sb in b._shapes)
+            {
+                sb.CalculateBoundingBox(qb, pb, out JBoundingBox boxB);
+                if (JBoundingBox.Disjoint(boxA, boxB)) continue;
+                if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
+            }
+        }
+        return false;
     }
 
     private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

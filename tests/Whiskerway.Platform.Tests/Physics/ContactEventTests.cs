@@ -62,6 +62,10 @@ public class ContactEventTests
         Assert.True(box.IsSleeping());
         Assert.Equal(new[] { "trigger enter Box" }, zoneLog.Log);
         Assert.InRange(zoneLog.TriggerStays, 390, 400);
+
+        zoneLog.transform.position = new Vector3(10, 1, 0); // the zone moves away from the sleeper
+        host.RunFrames(3);
+        Assert.Equal(new[] { "trigger enter Box", "trigger exit Box" }, zoneLog.Log);
     }
 
     [Fact]
