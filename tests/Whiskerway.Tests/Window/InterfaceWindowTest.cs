@@ -70,7 +70,7 @@ public class InterfaceWindowTest(ITestOutputHelper output)
             Assert.True(qr > 200 && qg < 160 && qb < 140, $"the cube in front of the camera canvas is {qr},{qg},{qb}");
             var (pr2, pg2, pb2) = Pixel(onCamera, 130, 600);
             Assert.True(pr2 > 220 && pg2 > 210 && pb2 > 190, $"the pop-up on the camera canvas is {pr2},{pg2},{pb2}");
-            Assert.True(Pixel(onCamera, 152, 880) is (> 230, > 140 and < 210, < 90), $"play button on the camera canvas is {Pixel(onCamera, 152, 880)}");
+            Assert.True(Pixel(onCamera, 152, 880) is ( > 230, > 140 and < 210, < 90), $"play button on the camera canvas is {Pixel(onCamera, 152, 880)}");
         }
         finally
         {
