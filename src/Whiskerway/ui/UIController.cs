@@ -206,6 +206,15 @@ public sealed class UIController : Behaviour
         foreach (var b in new[] { btnVibro, btnAudio, btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock, btnHalo, btnHaloUnlock })
             SetActive(b, false);
         SetActive(cgLockedHint, false);
+        // The home unlock panel and its loops would otherwise sit over the level.
+        SetActive(cgHomeUnlock, false);
+        if (imgFXShine) Tween.Kill(imgFXShine!.transform);
+        var homeContent = ContentRect(btnHome);
+        if (homeContent != null)
+        {
+            Tween.Kill(homeContent);
+            homeContent.anchoredPosition = Vector2.Zero;
+        }
         SetActive(btnReplay, true);
         SetActive(txtLocalScore, true);
     }

@@ -161,6 +161,10 @@ public class UIControllerTests
         f.Host.Prefs.DeleteKey("Upgrade.NewRoomUnlocked.UI");
         f.ToMain();
         Assert.Equal((1, 2), (f.UI.HomeUnlockAnimations, f.UI.NewRoomAnimations));
+
+        // Starting the level takes the panel away with the buttons.
+        f.UI.ToGame();
+        Assert.False(Active("Canvas/HomeUnlock"));
     }
 
     [Theory]
