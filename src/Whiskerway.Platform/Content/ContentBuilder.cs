@@ -29,6 +29,7 @@ internal sealed partial class ContentBuilder
     private readonly List<GameObject> _roots = new();
     private GameObject? _holder;
     private readonly List<(Component Component, string JsonPath)> _made = new();
+    private readonly HashSet<string> _brokenTemplates = new(StringComparer.Ordinal);
 
     private ContentBuilder(string file, TemplateLibrary? templates, LayerTable layers, bool isTemplate)
     {
@@ -212,7 +213,10 @@ internal sealed partial class ContentBuilder
         }
         catch (ContentException e)
         {
-            Fail(path, $"template \"{name}\" is broken:\n    " + e.Message.Replace("\n", "\n    "));
+            // The template's own problems are listed once per file.
+            Fail(path, _brokenTemplates.Add(name)
+                ? $"template \"{name}\" is broken:\n    " + e.Message.Replace("\n", "\n    ")
+                : $"template \"{name}\" is broken (see above)");
             return null;
         }
     }

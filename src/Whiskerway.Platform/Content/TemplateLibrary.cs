@@ -9,6 +9,8 @@ public sealed class TemplateLibrary
     private readonly ContentIndex _index;
     private readonly Dictionary<string, GameObject> _built = new(StringComparer.Ordinal);
     private readonly List<string> _building = new();
+    private readonly Dictionary<string, ContentException> _broken = new(StringComparer.Ordinal);
+    private int _brokenVersion;
 
     public TemplateLibrary(IContentStore store)
     {
@@ -26,6 +28,8 @@ public sealed class TemplateLibrary
     public GameObject Get(string name)
     {
         if (_built.TryGetValue(name, out var go) && go) return go;
+        if (_brokenVersion != Store.Version) { _broken.Clear(); _brokenVersion = Store.Version; }
+        if (_broken.TryGetValue(name, out var known)) throw known;
         var path = _index.PathOf(name) ?? throw new ContentException("templates/", "", $"no template \"{name}\" (expected a file {name}.json under templates/)");
         var file = Store.Describe(path);
         if (_building.Contains(name))
@@ -36,6 +40,11 @@ public sealed class TemplateLibrary
             var layers = Engine.TryCurrent?.Layers ?? new LayerTable();
             go = ContentBuilder.BuildTemplate(Store.Read(path), file, this, layers);
         }
+        catch (ContentException e)
+        {
+            _broken[name] = e; // a broken file stays broken until the content changes
+            throw;
+        }
         finally { _building.Remove(name); }
         _built[name] = go;
         return go;
@@ -45,5 +54,9 @@ public sealed class TemplateLibrary
     public GameObject Instantiate(string name, Transform? parent = null) => EngineObject.Instantiate(Get(name), parent);
 
     /// <summary>Forgets the built templates, so the next use reads the files again.</summary>
-    public void Clear() => _built.Clear();
+    public void Clear()
+    {
+        _built.Clear();
+        _broken.Clear();
+    }
 }

@@ -99,10 +99,11 @@ public class LoaderErrorTests
     {
         using var kit = new ContentTestKit();
         kit.Template("Bad", """{"name":"Bad","components":[{"type":"CxValues","speed":"fast"}]}""");
-        kit.Scene("UsesBad", """{"objects":[{"template":"Bad"}]}""");
+        kit.Scene("UsesBad", """{"objects":[{"template":"Bad"},{"template":"Bad"}]}""");
         var e = kit.Broken("UsesBad");
         Assert.Contains("scenes/UsesBad.json: $.objects[0].template: template \"Bad\" is broken", e.Message);
         Assert.Contains("templates/Bad.json: $.components[0].speed: expected a number", e.Message);
+        Assert.Equal("template \"Bad\" is broken (see above)", e.Problems[1].Message);
     }
 
     [Fact]
