@@ -69,6 +69,7 @@ public sealed class Food_Scene : Behaviour
     public string[] giftClaimTextVariants_PO = ["Uau, Obrigado", "Fantástico", "Ótimo", "Legal"];
 
     private bool _finishEntered;
+    private bool _coinUIWasShown;
     private bool _claimed;
     private Action<int>? _onFoodStep;
 
@@ -342,7 +343,8 @@ public sealed class Food_Scene : Behaviour
         rewarded = _rewarded;
         if (coinUI)
         {
-            coinUI!.gameObject.SetActive(true);
+            _coinUIWasShown = coinUI!.gameObject.activeSelf;
+            coinUI.gameObject.SetActive(true);
             coinUI.UpdateCoins(gc.Coins, false, 1.2f, 0.05f);
             var rt = RectTransform.Of(coinUI.gameObject);
             rt.anchoredPosition = new Vector2(230f, rt.anchoredPosition.Y);
@@ -356,10 +358,29 @@ public sealed class Food_Scene : Behaviour
             foodTube.UpdateFoodText(coinsToClaim);
         }
         yield return new WaitForSeconds(1f);
-        if (foodTube && coinsToClaim > 0)
-            yield return foodTube.StartCoroutine(foodTube.IE_Proceed(coinsToClaim, 600f, 1000f));
+        if (foodTube) yield return foodTube.StartCoroutine(foodTube.IE_Proceed(coinsToClaim, 600f, 1000f));
         gc.Coins += coinsToClaim;
+        // The counter skips shots while it is still counting: once it is free it shows the balance.
+        if (coinUI && coinUI!.isActiveAndEnabled) coinUI.StartCoroutine(IE_SettleCoins(coinUI));
         yield return new WaitForSeconds(1f);
+    }
+
+    private static IEnumerator IE_SettleCoins(CoinUI widget)
+    {
+        // Counts started during the show may overlap and outlive the busy flag: wait until the
+        // shown amount has stopped moving, then show the balance.
+        int last = widget.Shown;
+        float still = 0f, waited = 0f;
+        while (still < 0.3f && waited < 10f)
+        {
+            yield return null;
+            float dt = Time.unscaledDeltaTime;
+            waited += dt;
+            int now = widget.Shown;
+            still = now == last && !widget.busy ? still + dt : 0f;
+            last = now;
+        }
+        widget.UpdateCoins(Session.Coins, false, 1.2f, 0.05f);
     }
 
     /// <summary>Each shot: a soft buzz, and the coin widget counts one further.</summary>
@@ -425,7 +446,8 @@ public sealed class Food_Scene : Behaviour
             if (unlockPartUI) unlockPartUI!.CleanUp();
         }
         if (sceneUI) sceneUI!.gameObject.SetActive(false);
-        if (coinUI) coinUI!.gameObject.SetActive(false);
+        // A counter that was on screen before the finale (the main screen's) stays.
+        if (coinUI && !_coinUIWasShown) coinUI!.gameObject.SetActive(false);
         RW3X_Clicked = false;
         rewarded = false;
     }

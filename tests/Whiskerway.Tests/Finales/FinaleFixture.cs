@@ -46,7 +46,7 @@ public sealed class FinaleFixture : IDisposable
     public IPrefsStore Prefs => S.Prefs;
     public Food_Scene Food => Host.Find("Food_Scene")!.GetComponent<Food_Scene>()!;
     public FoodTube Tube => Food.foodTube;
-    public CoinUI Widget => Host.Find("Canvas/Coins")!.GetComponent<CoinUI>()!;
+    public CoinUI Widget => FindAny("Canvas/Coins")!.GetComponent<CoinUI>()!;
     public int FoodItems => Tube.transform.Children.Count(c => c.name.StartsWith("Food_", StringComparison.Ordinal));
     public IEnumerable<string> ClaimReports => S.Reports.Named("ButtonRWClaim3X").Select(e => e.Entries.Keys.Single());
 

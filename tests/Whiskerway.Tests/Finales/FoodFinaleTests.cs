@@ -82,14 +82,21 @@ public class FoodFinaleTests
     public void A_level_without_coins_pays_nothing_and_fires_no_food()
     {
         using var f = new FinaleFixture(p => p.SetInt("Coins", 40), coinsLocal: 0);
+        f.Widget.gameObject.SetActive(true); // on screen already, as the main screen's counter is
         f.EnterFinish();
         Assert.Equal("0", f.Food.txtFoodClaimFull!.text);
         Assert.Equal("0", ShownOnTube(f));
         f.Host.ClickUI(Plain);
+        f.Host.RunFor(2.5f); // the tube has come down and is done
+        Assert.Equal(f.Tube.targetPoint.position.Y, f.Tube.rBodyIK.position.Y, 2);
+        Assert.Equal(0, f.FoodItems);
+        Assert.Equal("0", ShownOnTube(f));
         f.RunToNextLevel();
         Assert.Empty(f.Shots);
         Assert.Equal(40, f.Prefs.GetInt("Coins"));
         Assert.Equal(1, f.Prefs.GetInt("Level"));
+        Assert.True(f.Widget.gameObject.activeSelf);
+        Assert.Equal(40, f.Widget.Shown);
     }
 
     [Fact]
@@ -115,6 +122,11 @@ public class FoodFinaleTests
         f.Host.RunFor(0.2f);
         Assert.Equal(55, f.Prefs.GetInt("Coins"));
         Assert.Equal(600f, f.Tube.Stiffness);
+        // It lags behind while it counts, and ends on the balance.
+        Assert.True(f.Host.RunUntil(() => f.Widget.Shown == 55, 4f), $"the counter stopped at {f.Widget.Shown}");
+        // The counter was hidden before the finale, so the finale hides it again.
+        f.RunToNextLevel();
+        Assert.False(f.Widget.gameObject.activeSelf);
     }
 
     [Theory]
