@@ -62,10 +62,11 @@ public class MaterialAndMeshTests
     {
         using var host = Host();
         var go = new GameObject("Ground");
-        var mesh = go.AddComponent<MeshCollider>();
-        mesh.sharedMesh = new CollisionMesh(
-            new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) },
+        var quad = new Mesh("Quad");
+        quad.SetData(new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, 10), new Vector3(10, 0, -10) }, null, null,
             new[] { 0, 1, 2, 0, 2, 3 });
+        go.AddComponent<MeshFilter>().sharedMesh = quad; // the collider takes the filter's mesh
+        var mesh = go.AddComponent<MeshCollider>();
         var box = Box("Box", new Vector3(0, 2, 0));
         host.RunFor(2f);
         Assert.Equal(0.5f, box.position.Y, 1);
@@ -73,5 +74,20 @@ public class MaterialAndMeshTests
         Assert.Same(mesh, hit.collider);
         Assert.Equal(1f, hit.normal.Y, 3);
         Assert.False(Whiskerway.Platform.Physics.Raycast(new Vector3(3, -5, 3), Vector3.UnitY, 20f)); // the back does not collide
+
+        // Raising the mesh rebuilds the collider.
+        quad.vertices = new[] { new Vector3(-10, 1, -10), new Vector3(-10, 1, 10), new Vector3(10, 1, 10), new Vector3(10, 1, -10) };
+        host.RunFrames(1);
+        Assert.True(Whiskerway.Platform.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out hit));
+        Assert.Equal(4f, hit.distance, 3);
+
+        // A convex mesh moves with a body.
+        var rock = new GameObject("Rock");
+        rock.transform.position = new Vector3(5, 4, 0);
+        var hull = rock.AddComponent<MeshCollider>();
+        hull.SetMesh(new[] { new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(0, -0.5f, 0.5f), new Vector3(0, 0.5f, 0) }, new[] { 0, 1, 2, 0, 3, 1, 1, 3, 2, 2, 3, 0 });
+        rock.AddComponent<Rigidbody>();
+        host.RunFor(2f);
+        Assert.InRange(rock.transform.position.Y, 1.2f, 1.8f); // resting on the raised floor
     }
 }
