@@ -30,6 +30,9 @@ var fonts = new FontCache(fontsDir);
 var load = Stopwatch.StartNew();
 fonts.Preload();
 Console.WriteLine($"font ui: {fonts.GlyphCount()} glyphs, loaded at {FontCache.Sizes.Length} sizes in {load.ElapsedMilliseconds} ms");
+var atlasClock = Stopwatch.StartNew();
+_ = SpriteFactory.Atlas;
+Console.WriteLine($"sprite atlas: {SpriteFactory.Names.Count} sprites drawn in {atlasClock.ElapsedMilliseconds} ms");
 var painter = new UiPainter(fonts);
 painter.Attach(engine);
 
