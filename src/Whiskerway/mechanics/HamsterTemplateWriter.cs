@@ -23,6 +23,12 @@ public static class HamsterTemplateWriter
         public float PawLength = 0.36f;
         /// <summary>Scale of the rig root; the layout is authored at 1.</summary>
         public float Scale = 1.5f;
+        /// <summary>Paw body radius (0: the layout's) with its centre that high, so a step's edge meets it below the centre.</summary>
+        public float PawRadius = 0.2f;
+        /// <summary>Limb hinge limits, when not symmetric (degrees; 0 and 0: ±LimbLimit).</summary>
+        public float LimbMin, LimbMax;
+        /// <summary>Height of the paw hinges (0: hip and shoulder); low hinges keep the paws off the ground when it lies on its back.</summary>
+        public float PivotY;
     }
 
     public static string Write(Tuning? tuning = null)
@@ -60,6 +66,8 @@ public static class HamsterTemplateWriter
 
     private static JsonObject Body(Tuning t, string name, Vector3 at, float radius, float mass, string part, string? hingeTo, Vector3 hingeAt, float limit, JsonArray? children = null, bool audio = false, float spring = 0f, float damper = 0f)
     {
+        float min = -limit, max = limit;
+        if (part is "leg" or "arm" && (t.LimbMin != 0f || t.LimbMax != 0f)) (min, max) = (t.LimbMin, t.LimbMax);
         bool lockRotation = t.LockAll || name == "Head";
         var comps = new JsonArray
         {
@@ -73,7 +81,7 @@ public static class HamsterTemplateWriter
         };
         if (hingeTo != null)
             comps.Add(Comp("HingeJoint", ("connectedBody", Ref(hingeTo, "Rigidbody")), ("anchor", V(hingeAt - at)), ("axis", V(0, 0, 1)),
-                ("useLimits", true), ("limits", new JsonObject { ["min"] = -limit, ["max"] = limit })));
+                ("useLimits", true), ("limits", new JsonObject { ["min"] = min, ["max"] = max })));
         if (hingeTo != null && spring > 0f)
         {
             var hinge = (JsonObject)comps[^1]!;
@@ -87,8 +95,8 @@ public static class HamsterTemplateWriter
     private static JsonObject Build(Tuning t)
     {
         float h = L.HindDepth, f = L.ForeDepth;
-        var hipPivot = new Vector3(L.Leg.X, L.Hip.Y, 0f);
-        var shoulderPivot = new Vector3(L.Arm.X, L.Shoulder.Y, 0f);
+        var hipPivot = new Vector3(L.Leg.X, t.PivotY > 0f ? t.PivotY : L.Hip.Y, 0f);
+        var shoulderPivot = new Vector3(L.Arm.X, t.PivotY > 0f ? t.PivotY : L.Shoulder.Y, 0f);
 
         var bonePaths = new Dictionary<string, string>
         {
@@ -154,9 +162,12 @@ public static class HamsterTemplateWriter
             });
         var spine3Children = new JsonArray { Hind("L", -h, "IK_Target_A"), Hind("R", h, "IK_Target_B"), Stepper("Leg_Stepper", L.Spine3, hipPivot, "IK_Target_A", "IK_Target_B", "Snap_Leg", "Spine_3") };
         var spine3 = Body(t, "Spine_3", L.Spine3, L.Spine3Radius, t.Spine3Mass, "spine", null, default, 0f, spine3Children);
-        var leg = Body(t, "Leg", L.Leg, L.LegRadius, t.LegMass, "leg", "Spine_3", hipPivot, t.LimbLimit,
-            new JsonArray { Node("GroundCheck", new Vector3(0f, -0.08f, 0f)) }, audio: true, spring: t.LimbSpring, damper: t.LimbDamper);
-        var arm = Body(t, "Arm", L.Arm, L.ArmRadius, t.ArmMass, "arm", "Spine_1", shoulderPivot, t.LimbLimit, spring: t.LimbSpring, damper: t.LimbDamper);
+        var legAt = t.PawRadius > 0f ? new Vector3(L.Leg.X, t.PawRadius, 0f) : L.Leg;
+        var armAt = t.PawRadius > 0f ? new Vector3(L.Arm.X, t.PawRadius, 0f) : L.Arm;
+        float legR = t.PawRadius > 0f ? t.PawRadius : L.LegRadius, armR = t.PawRadius > 0f ? t.PawRadius : L.ArmRadius;
+        var leg = Body(t, "Leg", legAt, legR, t.LegMass, "leg", "Spine_3", hipPivot, t.LimbLimit,
+            new JsonArray { Node("GroundCheck", new Vector3(0f, L.Leg.Y - legAt.Y - 0.08f, 0f)) }, audio: true, spring: t.LimbSpring, damper: t.LimbDamper);
+        var arm = Body(t, "Arm", armAt, armR, t.ArmMass, "arm", "Spine_1", shoulderPivot, t.LimbLimit, spring: t.LimbSpring, damper: t.LimbDamper);
 
         var targets = Node("IK_Targets", Vector3.Zero, children: new JsonArray
         {

@@ -105,17 +105,19 @@ public class HamsterControllerTests
         Assert.True(X(h) - x0 < -2f, $"walked {X(h) - x0:0.00}");
     }
 
-    [Fact]
-    public void Knocked_onto_its_back_it_stands_up_within_3_seconds()
+    [Theory]
+    [InlineData(180f, 1.3f)]  // on its back
+    [InlineData(90f, 1.6f)]   // on its side, nose up
+    public void Knocked_over_it_is_back_on_its_feet_within_3_seconds(float roll, float height)
     {
         var w = new HamsterWorld();
         using var _w = w;
         w.Floor();
-        var h = w.Spawn(new Vector3(0f, 1.3f, 0f));
-        h.transform.rotation = MathUtil.Euler(0f, 0f, 180f);
+        var h = w.Spawn(new Vector3(0f, height, 0f));
+        h.transform.rotation = MathUtil.Euler(0f, 0f, roll);
         h.SetXY(0f, 0f);
-        Assert.True(w.Host.RunUntil(() => h.spine2.right.Y > 0.8f && h.rBodySpine2.position.Y < 0.8f, 1f), "it should land on its back");
-        Assert.True(w.Host.RunUntil(() => !h.IsFallen() && h.spine2.right.Y < -0.8f, 3f), $"still lying: leg {h.legOnGround} arm {h.armOnGround} belly {h.spine2.right}");
+        Assert.True(w.Host.RunUntil(() => h.rBodySpine2.position.Y < 0.9f && h.spine2.right.Y > -0.5f, 1f), "it should land on its back or side");
+        Assert.True(w.Host.RunUntil(() => !h.IsFallen() && h.spine2.right.Y < -0.8f, 3f), $"still down: leg {h.legOnGround} arm {h.armOnGround} belly {h.spine2.right}");
     }
 
     [Fact]
