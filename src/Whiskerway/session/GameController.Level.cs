@@ -52,6 +52,8 @@ public sealed partial class GameController
         ResetFpsSettings();
         OnQualityDecrease += DecreaseQuality;
 
+        _loseInProgress = false;
+        _alsoRestore.Clear();
         if (!restartQuery)
         {
             restartCountInLevel = 0;

@@ -58,6 +58,10 @@ public sealed partial class GameController : Behaviour
     public float fpsSwitchTimer;
     public bool qualitySwitched;
 
+    private bool _loseInProgress;
+    private IRestorable? _loseKiller;
+    private readonly List<IRestorable> _alsoRestore = new();
+
     /// <summary>Called once with the frame rate when it stays at or below <see cref="fpsMin"/>.</summary>
     public event Action<int>? OnQualityDecrease;
 
@@ -370,6 +374,16 @@ public sealed partial class GameController : Behaviour
     /// <summary>The classic lose handler: caption, iris, respawn at the killer's restore point, play resumes.</summary>
     public void LoseGame_Classic(float delay)
     {
+        if (_loseInProgress)
+        {
+            // The dead hamster fell into a second killer: one lose sequence, the first killer's respawn point,
+            // and the second is put back too, so it is armed again.
+            if (obstacleToRestore != null && obstacleToRestore != _loseKiller) _alsoRestore.Add(obstacleToRestore);
+            obstacleToRestore = _loseKiller;
+            return;
+        }
+        _loseInProgress = true;
+        _loseKiller = obstacleToRestore;
         LoseGame();
         float failStart = Time.time;
         loseCountInLevel++;
@@ -382,6 +396,7 @@ public sealed partial class GameController : Behaviour
         DelayedCall(delay + 1f, () => { if (UIController.instance) UIController.instance.FocusOn(HamsterPosition(), 0.3f, 1f); });
         DelayedCall(delay + 1.5f, () =>
         {
+            _loseInProgress = false;
             enabled = true;
             SetInterfaceInput(true);
             Prefs.SetFloat("Level.FailDuration", Prefs.GetFloat("Level.FailDuration") + (Time.time - failStart));
@@ -391,6 +406,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>Puts the killer back and places a fresh hamster at its restore point.</summary>
     public void Respawn()
     {
+        foreach (var other in _alsoRestore) other.Restore();
+        _alsoRestore.Clear();
+        _loseKiller = null;
         Vector3 p = Vector3.Zero;
         if (obstacleToRestore != null)
         {

@@ -166,4 +166,31 @@ public class ClassicCycleTests
         Assert.Equal(2, f.Session.loseCountInLevel);
         Assert.Single(f.Session.tempContainer.Children, c => c.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void A_second_killer_during_the_lose_sequence_makes_no_second_respawn_and_is_rearmed_too()
+    {
+        using var f = new SessionFixture(p => p.SetInt("Level", 1)).Boot();
+        f.Start();
+        var pit = new GameObject("Pit").AddComponent<TestKiller>();
+        pit.point = new Vector3(4f, 0f, 0f);
+        var spikes = new GameObject("Spikes").AddComponent<TestKiller>();
+        spikes.point = new Vector3(9f, 0f, 0f);
+        int spawned = f.Session.tempContainer.childCount;
+
+        pit.Kill(2f);
+        f.Host.RunFor(1f);
+        spikes.Kill(2f); // the dead hamster tumbles on into another hazard
+        f.Host.RunFor(3.2f);
+        Assert.Equal(spawned + 1, f.Session.tempContainer.childCount);
+        Assert.Equal(pit.point, f.Hamster.transform.position);
+        Assert.Equal((1, 1), (pit.restored, spikes.restored));
+        Assert.Equal(1, f.Session.loseCountInLevel);
+        Assert.True(f.Session.enabled);
+
+        spikes.Kill(2f); // a later loss is a loss again
+        f.Host.RunFor(3.6f);
+        Assert.Equal(spikes.point, f.Hamster.transform.position);
+        Assert.Equal(2, f.Session.loseCountInLevel);
+    }
 }
