@@ -1,5 +1,5 @@
-// Plays the food finale's shower and then a rewarded video of the desktop stand-in in a window, and saves
-// a screenshot of each. usage: FinaleShots [--out DIR]
+// Plays the food finale in a window: the claim offer, the food shower, then a rewarded video of the
+// desktop stand-in, and saves a screenshot of each. usage: FinaleShots [--out DIR]
 using System.Numerics;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
@@ -17,8 +17,8 @@ var ads = LocalAdMediation.Install(engine, new LocalAdOptions { StartDelaySecond
 using var window = new RaylibHost(engine, new RaylibHostOptions
 {
     // Software rendering starts slowly: the shots leave the first seconds to warm up.
-    Screenshots = [(4.2f, Path.Combine(outDir, "food-shower.png")), (7.0f, Path.Combine(outDir, "rewarded-video.png"))],
-    QuitAfter = 7.5f,
+    Screenshots = [(3.0f, Path.Combine(outDir, "claim-offer.png")), (7.4f, Path.Combine(outDir, "food-shower.png")), (10.2f, Path.Combine(outDir, "rewarded-video.png"))],
+    QuitAfter = 10.7f,
 });
 using var ui = UiPainter.Install(window, Path.Combine(content, "fonts"));
 window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
@@ -70,30 +70,44 @@ void Build(Engine e)
     var label = UiBuilder.Label(coins, "Text", "120", 60, Color.white, new Vector2(30f, 0f), new Vector2(180f, 90f));
     tube.OnFoodStep.AddListener(n => label.text = (120 + n).ToString());
 
-    new GameObject("Script").AddComponent<Script>().Init(tube, ads);
+    // The offer as the finale shows it on a chain step with a video: x3 by video, the plain claim below.
+    lib.Instantiate("FinishUI", canvas.transform);
+    var sceneUI = canvas.transform.Find("Finish")!.GetChild(0);
+    sceneUI.gameObject.SetActive(true);
+    var video = sceneUI.GetChild(2);
+    video.gameObject.SetActive(true);
+    video.GetComponentInChildren<Text>()!.text = "60";
+    var late = sceneUI.GetChild(0);
+    late.gameObject.SetActive(true);
+    late.GetComponentInChildren<Text>()!.text = "Claim 20";
+
+    new GameObject("Script").AddComponent<Script>().Init(tube, ads, sceneUI.gameObject);
 }
 
 internal sealed class Script : Behaviour
 {
     private FoodTube _tube = null!;
     private LocalAdMediation _ads = null!;
+    private GameObject _offer = null!;
     private bool _fired, _video;
 
-    public void Init(FoodTube tube, LocalAdMediation ads)
+    public void Init(FoodTube tube, LocalAdMediation ads, GameObject offer)
     {
         _tube = tube;
         _ads = ads;
+        _offer = offer;
     }
 
     protected override void Update()
     {
         float t = Time.realtimeSinceStartup;
-        if (!_fired && t > 0.6f)
+        if (!_fired && t > 3.4f)
         {
             _fired = true;
+            _offer.SetActive(false);
             _tube.StartCoroutine(_tube.IE_Proceed(60, 600f, 1000f));
         }
-        if (!_video && t > 4.4f && _ads.IsRewardedVideoAvailable)
+        if (!_video && t > 7.6f && _ads.IsRewardedVideoAvailable)
         {
             _video = true;
             _ads.ShowRewardedVideo();
