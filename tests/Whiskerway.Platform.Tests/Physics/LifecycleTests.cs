@@ -182,4 +182,16 @@ public class LifecycleTests
         host.RunFor(0.5f);
         Assert.Equal(2f, ball.velocity.X, 1);
     }
+
+    [Fact]
+    public void Warming_up_leaves_the_running_engine_current_and_untouched()
+    {
+        using var host = Host();
+        var ball = Ball("Ball", new Vector3(0, 1, 0));
+        PhysicsWorld.WarmUp();
+        Assert.Same(host.Engine, Engine.Current);
+        Assert.Equal(1, host.Engine.GetSystem<PhysicsWorld>().BodyCount);
+        host.RunFor(1f);
+        Assert.True(ball.position.Y < 0f); // no floor here: the warm-up scene is gone
+    }
 }
