@@ -15,6 +15,10 @@ public sealed class AppOptions
     /// <summary>"local": the desktop stand-in plays rewarded videos; "none": no video is ever available.</summary>
     public string Ads = "local";
     public string? Scene;
+    /// <summary>Levels the autoplay bot plays from the current save; null: a person plays.</summary>
+    public int? Autoplay;
+    /// <summary>"plain" or "video": which finale claim the bot takes.</summary>
+    public string Claim = "plain";
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -40,6 +44,8 @@ public sealed class AppOptions
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
         ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game"),
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
+        ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
+        ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),
         ("--help", "", "show this list"),
     };
 
@@ -91,6 +97,15 @@ public sealed class AppOptions
                 case "--scene":
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) return (null, "--scene needs a scene name");
+                    break;
+                case "--autoplay":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < 1)
+                        return (null, "--autoplay needs a number of levels (1 or more)");
+                    o.Autoplay = n;
+                    break;
+                case "--claim":
+                    o.Claim = Next() ?? "";
+                    if (o.Claim is not ("plain" or "video")) return (null, "--claim needs plain or video");
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

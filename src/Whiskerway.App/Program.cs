@@ -1,6 +1,7 @@
 using Whiskerway.App;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
+using Whiskerway.Support;
 
 var (options, error) = AppOptions.Parse(args);
 if (options == null)
@@ -18,9 +19,11 @@ if (options.Help)
 string? dataDir = DataFolder.Resolve(options.DataDir);
 var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line));
 
-if (!options.Headless)
+// The bot plays headless unless a window is asked for.
+bool headless = options.Headless || (options.Autoplay != null && !options.Window);
+if (!headless)
 {
-    // The desktop build: a window on real time. Until the game's scenes load here, it shows a test scene.
+    // The desktop build: a window on real time, opening on "Main" (or the scene named with --scene).
     using var engine = new Engine(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
     engine.SetService(prefs);
     engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
@@ -53,8 +56,15 @@ if (!options.Headless)
         {
             if (!OpenScene(engine, options.Scene)) return 1;
         }
-        else TestScene.Build(engine);
+        else if (!OpenScene(engine, "Main")) return 1;
+        AutoplayBot? bot = null;
+        if (options.Autoplay != null)
+        {
+            bot = AutoplayRun.Attach(engine, options, Console.Out);
+            bot.LevelEnded += _ => { if (bot.Done) engine.RequestQuit(); };
+        }
         window.Run();
+        if (bot != null) return bot.Done && !bot.Stuck ? 0 : 1;
     }
     return 0;
 }
@@ -64,6 +74,7 @@ host.Engine.SetService(prefs);
 host.Engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
 if (!UseContent(host.Engine)) return 1;
 UseAds(host.Engine, options);
+if (options.Autoplay != null) return AutoplayRun.Headless(host, options, Console.Out);
 if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);
@@ -104,6 +115,7 @@ static bool UseContent(Engine engine)
 {
     // The game's components, so content can name them before any game code has run.
     ComponentRegistry.AddAssembly(typeof(Whiskerway.Mechanics.HamsterController).Assembly);
+    Whiskerway.Mechanics.HamsterAssets.Register();
     try
     {
         EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot());

@@ -32,4 +32,35 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(1, game.Prefs.GetInt("Level"));
         Assert.Equal(r.Coins, game.Prefs.GetInt("Coins"));
     }
+
+    [Fact]
+    public void A_fresh_save_plays_the_tutorial_and_both_chains_and_keeps_every_coin_picked_up()
+    {
+        using var game = new Playthrough(11);
+        Assert.True(game.Run(11 * 160f), "the game stalled before the bot was done");
+        Assert.All(game.Bot.Results, r => Assert.True(r.Won, $"{r.Scene} is stuck after {r.Seconds:0} s: {r.Where()}"));
+        Assert.Equal(["Tutorial", "Level_A1", "Level_A2", "Level_A3", "Level_A4", "Level_A5", "Level_B1", "Level_B2", "Level_B3", "Level_B4", "Level_B5"],
+            game.Bot.Results.Select(r => r.Scene));
+        Assert.Equal(Enumerable.Range(0, 11), game.Bot.Results.Select(r => r.Level));
+        Assert.Equal(11, game.Prefs.GetInt("Level"));
+        Assert.Equal(game.Bot.Results.Sum(r => r.Coins), game.Prefs.GetInt("Coins"));
+        Assert.All(game.Bot.Results, r => Assert.True(r.Coins > 0, $"{r.Scene}: no coin picked up"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void The_bot_takes_the_claim_it_is_told_to(bool video, int times)
+    {
+        // Level_A2 is the chain's second step, where the finale offers the video claim.
+        using var game = new Playthrough(1, p =>
+        {
+            p.SetInt("Level", 2);
+            p.SetInt("Level.Progression.Chain_A", 1);
+        }, claimVideo: video);
+        Assert.True(game.Run(200f));
+        var r = Assert.Single(game.Bot.Results, x => true);
+        Assert.True(r.Won && r.Scene == "Level_A2", r.ToString());
+        Assert.Equal(times * r.Coins, game.Prefs.GetInt("Coins"));
+    }
 }

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Whiskerway.Platform;
+using Whiskerway.Support;
+
+namespace Whiskerway.App;
+
+/// <summary>--autoplay: the bot plays the next levels from the save and prints one line per level and a summary.</summary>
+public static class AutoplayRun
+{
+    /// <summary>Puts the bot in front of the engine's input and reports each level as it ends.</summary>
+    public static AutoplayBot Attach(Engine engine, AppOptions options, TextWriter output)
+    {
+        var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video");
+        engine.InputSource = bot;
+        int coinsBefore = engine.Prefs.GetInt("Coins");
+        bot.LevelEnded += r =>
+        {
+            output.WriteLine(r.ToString());
+            if (!r.Won) output.WriteLine($"  stuck in {r.Scene}: {r.Where()}");
+            if (!bot.Done) return;
+            int won = bot.Results.Count(x => x.Won);
+            float seconds = bot.Results.Sum(x => x.Seconds);
+            int coins = bot.Results.Sum(x => x.Coins);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay {won} won {bot.Results.Count - won} stuck {seconds:0.0} s coins {coins} level {engine.Prefs.GetInt("Level")} balance {engine.Prefs.GetInt("Coins")} (was {coinsBefore})"));
+        };
+        return bot;
+    }
+
+    /// <summary>Plays headless on simulated time until the bot is done; exit code 0 when every level was won.</summary>
+    public static int Headless(HeadlessHost host, AppOptions options, TextWriter output)
+    {
+        var bot = Attach(host.Engine, options, output);
+        host.Engine.MakeCurrent();
+        host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
+        // Each level ends within the bot's limit; the slack covers loading and the finale's pay-out.
+        float limit = (options.Autoplay ?? 1) * (AutoplayBot.StuckSeconds + 40f);
+        if (!host.RunUntil(() => bot.Done || host.Engine.QuitRequested, limit))
+        {
+            output.WriteLine($"autoplay: the game did not get through {options.Autoplay} levels in {limit:0} simulated seconds");
+            return 1;
+        }
+        return bot.Done && !bot.Stuck ? 0 : 1;
+    }
+}
