@@ -42,7 +42,7 @@ public sealed class AppOptions
         ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
-        ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game"),
+        ("--scene", "NAME", "open the content scene NAME (e.g. Playground, or test for the window test scene) instead of the game"),
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),

@@ -52,7 +52,9 @@ if (!headless)
         // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
-        if (options.Scene != null)
+        // "--scene test" is the window's built-in test scene (the smoke test drives it).
+        if (options.Scene == TestScene.Name) TestScene.Build(engine);
+        else if (options.Scene != null)
         {
             if (!OpenScene(engine, options.Scene)) return 1;
         }

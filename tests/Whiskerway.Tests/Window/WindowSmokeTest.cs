@@ -29,7 +29,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--window", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-at", "2,5", "--quit-after", "6" })
+            foreach (var a in new[] { app, "--window", "--scene", "test", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-at", "2,5", "--quit-after", "6" })
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display.Name;
             var lines = new BlockingCollection<string>();
