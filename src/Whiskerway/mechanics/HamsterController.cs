@@ -162,7 +162,7 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
         }
         else if (Physics.Raycast(spine2.position, -spine2.right, out _, 1f, walkable))
         {
-            if (hapticFeedback) HamsterHaptics.Soft();
+            if (hapticFeedback) Support.Vibro_Controller.Current?.Vibrate_Soft();
             timerStandUp += dt;
             if (timerStandUp > 1f)
             {
@@ -178,7 +178,7 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
             if (timerFall > 0.1f)
             {
                 if (audioSource_Legs != null && audioClip_Fall != null) audioSource_Legs.PlayOneShot(audioClip_Fall);
-                if (hapticFeedback) HamsterHaptics.Medium();
+                if (hapticFeedback) Support.Vibro_Controller.Current?.Vibrate_Medium();
             }
             timerFall = 0f;
         }
