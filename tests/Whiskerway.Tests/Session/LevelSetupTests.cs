@@ -132,4 +132,30 @@ public class LevelSetupTests
         // Leaving the level this way does not start the next one.
         Assert.Equal(new[] { "Level_A1", "Skins" }, f.LoadedLevels);
     }
+
+    [Theory]
+    // coins, cloth price index, accessory price index, badge
+    [InlineData(100, 0, 0, true)]   // the first cloth (100) is affordable
+    [InlineData(99, 0, 0, false)]
+    [InlineData(250, 5, 1, true)]   // the cloth list is used up; the second accessory price (250) is affordable
+    [InlineData(5000, 3, 3, false)] // both lists used up
+    public void The_wardrobe_badge_is_set_when_either_next_price_is_affordable(int coins, int cloth, int accessory, bool badge)
+    {
+        using var f = new SessionFixture(p =>
+        {
+            p.SetInt("Level", 1);
+            p.SetInt("Coins", coins);
+            p.SetInt("Skin.PriceIndex.Cloth", cloth);
+            p.SetInt("Skin.PriceIndex.Accessory", accessory);
+        });
+        f.OnMainBuilt = gc =>
+        {
+            var db = new GameObject("SkinDataBase").AddComponent<Whiskerway.Wardrobe.SkinDataBase>();
+            db.priceListClothes = [100, 300, 900];
+            db.priceListAccessories = [150, 250, 600];
+            gc.skinDataBase = db;
+        };
+        f.Boot();
+        Assert.Equal(badge, f.Prefs.HasKey("Notification.Global"));
+    }
 }

@@ -20,6 +20,8 @@ public sealed class SessionFixture : IDisposable
     public readonly List<string> LoadedLevels = new();
     public readonly List<string> UnloadedLevels = new();
     public Action<Scene, string>? ExtraLevelContent;
+    /// <summary>Runs on the session object once "Main" is built, before it starts.</summary>
+    public Action<GameController>? OnMainBuilt;
     /// <summary>Hamsters with a rigid body and real colliders, for levels played through physics.</summary>
     public bool PhysicalHamster;
 
@@ -149,6 +151,7 @@ public sealed class SessionFixture : IDisposable
         gc.txtLocalScore = Child(ui.transform, "LocalScore").AddComponent<Text>();
         gc.textLose = new GameObject("Lose Text").AddComponent<TextMesh>();
         gc.textLose.gameObject.SetActive(false);
+        OnMainBuilt?.Invoke(gc);
         gc.tempContainer = temp.transform;
         gc.hamsterTemplate = template.gameObject;
         gc.quitGameUI = quit;
