@@ -21,7 +21,7 @@ internal static class Levels
         new("Level_A1", Palette.Meadow, "#BFE3F2", 18f, 60f,
         [
             new Flat(3f), new Coins(3), new Flat(3f),
-            new Step(0.2f), new Coins(3), new Flat(3f),
+            new Step(0.3f), new Coins(3), new Flat(3f),
             new Slope(3f, 0.8f), new Flat(2f), new Checkpoint(),
             new Coins(4), new Slope(3f, -0.8f), new Flat(3f),
             new Coins(3), new Flat(3f),
@@ -30,44 +30,44 @@ internal static class Levels
         new("Level_A2", Palette.Meadow, "#C4E6F0", 18f, 58f,
         [
             new Flat(3f), new Coins(3), new Flat(3f),
-            new Step(0.25f), new Flat(2f), new Step(0.25f), new Flat(2f),
+            new Step(0.3f), new Flat(2f), new Step(0.3f), new Flat(2f),
             new Checkpoint(), new Coins(3), new Flat(2.5f),
             new Bump(), new Step(-0.5f), new Coins(4), new Flat(3f),
-            new Coins(3), new Gap(0.35f), new Flat(3f),
+            new Coins(3), new Gap(0.70f), new Flat(3f),
         ]),
 
         new("Level_A3", Palette.Meadow, "#B5DCEF", 17f, 58f,
         [
             new Flat(3f), new Coins(3), new Slope(3f, 0.6f), new Flat(2f),
-            new Coins(3), new Gap(0.4f), new Flat(2.5f), new Checkpoint(),
+            new Coins(3), new Gap(0.80f), new Flat(2.5f), new Checkpoint(),
             new Camera(), new Slope(4f, 1.2f), new Flat(2f),
             new Coins(4), new Flat(3f),
-            new Bump(), new Gap(0.4f, 0.6f), new Coins(3), new Flat(3f),
+            new Bump(), new Gap(0.80f, 0.6f), new Coins(3), new Flat(3f),
         ]),
 
         new("Level_A4", Palette.Dusk, "#E9D3E4", 16f, 55f,
         [
-            new Flat(3f), new Coins(3), new Flat(2f), new Wall(0.25f), new Flat(2.5f),
+            new Flat(3f), new Coins(3), new Flat(2f), new Wall(0.3f), new Flat(2.5f),
             new Coins(3), new Slope(3f, 0.7f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Gap(0.45f), new Flat(2f), new Wall(0.3f), new Flat(2f),
+            new Coins(3), new Gap(0.90f), new Flat(2f), new Wall(0.3f), new Flat(2f),
             new Checkpoint(), new Bump(), new Step(-0.6f), new Coins(4), new Flat(3f),
             new Coins(3), new Slope(3f, 0.6f), new Flat(2f),
         ]),
 
         new("Level_A5", Palette.Dusk, "#F0CFD8", 16f, 55f,
         [
-            new Flat(3f), new Coins(3), new Flat(2f), new Step(0.25f), new Flat(2f),
-            new Coins(3), new Gap(0.45f), new Flat(2f), new Checkpoint(),
-            new Camera(), new Slope(4f, 1.3f), new Flat(1.5f), new Coins(3), new Gap(0.45f, 0.4f), new Flat(2f),
+            new Flat(3f), new Coins(3), new Flat(2f), new Step(0.3f), new Flat(2f),
+            new Coins(3), new Gap(0.90f), new Flat(2f), new Checkpoint(),
+            new Camera(), new Slope(4f, 1.3f), new Flat(1.5f), new Coins(3), new Gap(0.90f, 0.4f), new Flat(2f),
             new Checkpoint(), new Wall(0.3f), new Flat(2f), new Coins(4), new Slope(4f, -1.2f), new Flat(2f),
-            new Coins(3), new Gap(0.5f), new Flat(3f),
+            new Coins(3), new Gap(1f), new Flat(3f),
         ]),
 
         new("Level_B1", Palette.Desert, "#F6D7B0", 18f, 62f,
         [
             new Flat(3f), new Coins(3), new Slope(3f, 0.8f), new Flat(2f),
-            new Coins(3), new Gap(0.4f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Platform(2.5f, 0.2f, 0.4f), new Flat(2f),
+            new Coins(3), new Gap(0.80f), new Flat(2f), new Checkpoint(),
+            new Coins(3), new Platform(2.5f, 0.27f, 0.80f), new Flat(2f),
             new Bump(), new Step(-0.6f), new Coins(4), new Flat(3f),
         ]),
 
@@ -75,50 +75,50 @@ internal static class Levels
         [
             new Flat(3f), new Coins(3), new Flat(2f), new Step(0.3f), new Flat(2f),
             new Camera(), new Slope(4f, 1.4f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Gap(0.5f), new Flat(2f),
-            new Sticky(), new Platform(2.5f, 0f, 0.45f), new Coins(3), new Gap(0.45f), new Flat(2f),
+            new Coins(3), new Gap(1f), new Flat(2f),
+            new Sticky(), new Platform(2.5f, 0.00f, 0.90f), new Coins(3), new Gap(0.90f), new Flat(2f),
             new Checkpoint(), new Coins(4), new Slope(4f, -1.4f), new Flat(3f),
         ]),
 
         new("Level_B3", Palette.Canyon, "#F3C9A5", 16f, 58f,
         [
             new Flat(3f), new Coins(3), new Wall(0.3f), new Flat(2f),
-            new Coins(3), new Platform(2f, 0.25f, 0.45f), new Platform(2f, 0.25f, 0.45f), new Flat(2f),
-            new Checkpoint(), new Bump(), new Gap(0.5f, 0.8f), new Coins(4), new Flat(2.5f),
+            new Coins(3), new Platform(2f, 0.34f, 0.90f), new Platform(2f, 0.34f, 0.90f), new Flat(2f),
+            new Checkpoint(), new Bump(), new Gap(1f, 0.8f), new Coins(4), new Flat(2.5f),
             new Camera(), new Slope(4f, 1.5f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Gap(0.5f), new Flat(3f),
+            new Coins(3), new Gap(1f), new Flat(3f),
         ]),
 
         new("Level_B4", Palette.Canyon, "#EEC1A0", 15f, 55f,
         [
-            new Flat(3f), new Coins(3), new Step(0.3f), new Flat(1.5f), new Step(0.3f), new Flat(2f),
-            new Coins(3), new Gap(0.5f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Platform(2f, 0.3f, 0.5f), new Gap(0.5f), new Flat(2f),
-            new Checkpoint(), new Wall(0.35f), new Flat(2f), new Bump(), new Step(-0.8f), new Coins(4), new Flat(2.5f),
-            new Camera(), new Slope(4f, 1.4f), new Flat(2f), new Coins(3), new Gap(0.55f), new Flat(3f),
+            new Flat(3f), new Coins(3), new Step(0.35f), new Flat(1.5f), new Step(0.3f), new Flat(2f),
+            new Coins(3), new Gap(1f), new Flat(2f), new Checkpoint(),
+            new Coins(3), new Platform(2f, 0.40f, 1.00f), new Gap(1f), new Flat(2f),
+            new Checkpoint(), new Wall(0.4f), new Flat(2f), new Bump(), new Step(-0.8f), new Coins(4), new Flat(2.5f),
+            new Camera(), new Slope(4f, 1.4f), new Flat(2f), new Coins(3), new Gap(1.10f), new Flat(3f),
         ]),
 
         new("Level_B5", Palette.Canyon, "#E9B99A", 15f, 55f,
         [
-            new Flat(3f), new Coins(3), new Gap(0.5f), new Flat(2f), new Wall(0.35f), new Flat(2f),
-            new Checkpoint(), new Coins(3), new Platform(2f, 0.3f, 0.5f), new Platform(2f, 0.3f, 0.5f), new Flat(2f),
-            new Checkpoint(), new Camera(), new Slope(4f, 1.5f), new Flat(1.5f), new Coins(4), new Gap(0.55f, 0.5f), new Flat(2f),
-            new Checkpoint(), new Bump(), new Step(-0.8f), new Coins(3), new Flat(2f), new Wall(0.35f), new Flat(2f),
-            new Coins(4), new Slope(4f, -1f), new Gap(0.5f), new Flat(3f),
+            new Flat(3f), new Coins(3), new Gap(1f), new Flat(2f), new Wall(0.4f), new Flat(2f),
+            new Checkpoint(), new Coins(3), new Platform(2f, 0.40f, 1.00f), new Platform(2f, 0.40f, 1.00f), new Flat(2f),
+            new Checkpoint(), new Camera(), new Slope(4f, 1.5f), new Flat(1.5f), new Coins(4), new Gap(1.10f, 0.5f), new Flat(2f),
+            new Checkpoint(), new Bump(), new Step(-0.8f), new Coins(3), new Flat(2f), new Wall(0.4f), new Flat(2f),
+            new Coins(4), new Slope(4f, -1f), new Gap(1f), new Flat(3f),
         ]),
 
         new("Level_R1", Palette.Meadow, "#D7EFC8", 18f, 60f,
         [
             new Flat(3f), new Coins(3), new Slope(3f, 0.6f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Gap(0.45f), new Flat(2f), new Wall(0.3f), new Flat(2f),
+            new Coins(3), new Gap(0.90f), new Flat(2f), new Wall(0.3f), new Flat(2f),
             new Bump(), new Step(-0.6f), new Coins(4), new Flat(3f),
         ]),
 
         new("Level_R2", Palette.Desert, "#DDEFC4", 18f, 60f,
         [
             new Flat(3f), new Coins(3), new Step(0.3f), new Flat(2f), new Checkpoint(),
-            new Coins(3), new Platform(2f, 0.2f, 0.45f), new Flat(2f),
-            new Camera(), new Slope(3f, 1f), new Flat(2f), new Coins(4), new Gap(0.5f), new Flat(3f),
+            new Coins(3), new Platform(2f, 0.27f, 0.90f), new Flat(2f),
+            new Camera(), new Slope(3f, 1f), new Flat(2f), new Coins(4), new Gap(1f), new Flat(3f),
         ]),
     };
 }

@@ -383,8 +383,8 @@ internal sealed class Track
     private static JsonObject LevelText() => new()
     {
         ["name"] = "Level Text",
-        ["position"] = V(1.2f, 2.4f, 0.6f),
-        ["components"] = new JsonArray { Comp("TextMesh", ("text", ""), ("fontSize", 96), ("characterSize", N(0.12f)), ("color", "#FFFFFF")) },
+        ["position"] = V(2.5f, 3.4f, 2f),
+        ["components"] = new JsonArray { Comp("TextMesh", ("text", ""), ("fontSize", 96), ("characterSize", N(0.4f)), ("color", "#FFFFFF")) },
     };
 
     private JsonObject Finale(float finishX)
