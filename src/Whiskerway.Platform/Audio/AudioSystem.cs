@@ -18,6 +18,9 @@ public sealed class AudioSystem : IFrameSystem
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>The game's mixer; sources with no group of their own play through its master.</summary>
+    public AudioMixer Mixer { get; } = new("Game");
+
     internal AudioVoice Start(AudioSource? source, AudioClip clip, float volumeScale, bool oneShot)
     {
         var v = new AudioVoice(++_nextId, source, clip, volumeScale, oneShot);
@@ -49,11 +52,9 @@ public sealed class AudioSystem : IFrameSystem
     {
         var s = v.Source;
         float g = v.VolumeScale * ListenerVolume;
-        if (s != null)
-        {
-            if (s.mute) return 0f;
-            g *= s.volume * (s.outputAudioMixerGroup?.Gain ?? 1f);
-        }
+        if (s == null) return Math.Clamp(g * Mixer.master.Gain, 0f, 1f);
+        if (s.mute) return 0f;
+        g *= s.volume * (s.outputAudioMixerGroup ?? Mixer.master).Gain;
         return Math.Clamp(g, 0f, 1f);
     }
 

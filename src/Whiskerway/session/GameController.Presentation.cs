@@ -69,7 +69,8 @@ public sealed partial class GameController
     /// <summary>Silences (-80 dB) or restores (0 dB) the exposed volume mixerName + "Volume".</summary>
     public void MuteAudio(string mixerName, bool b)
     {
-        if (audioMixer_Master != null) audioMixer_Master.audioMixer.SetFloat(mixerName + "Volume", b ? AudioMixer.SilentDecibels : 0f);
+        var mixer = audioMixer_Master?.audioMixer ?? AudioSystem.Of(Engine.Current).Mixer;
+        mixer.SetFloat(mixerName + "Volume", b ? AudioMixer.SilentDecibels : 0f);
     }
 
     public void MuteGlobalAudio(bool b) => SetListenerVolume(b ? 0f : 1f);

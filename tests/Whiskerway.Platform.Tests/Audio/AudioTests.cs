@@ -22,6 +22,20 @@ public class AudioTests
         AudioSynth.Render(new SynthRecipe { duration = seconds, voices = { new SynthVoice { frequency = 880 } } });
 
     [Fact]
+    public void Sources_without_a_group_play_through_the_game_mixer_master()
+    {
+        using var host = new HeadlessHost();
+        var src = new GameObject("src").AddComponent<AudioSource>();
+        src.clip = Beep();
+        src.Play();
+        var sys = AudioSystem.Of(host.Engine);
+        var voice = sys.Voices.Single();
+        Assert.Equal(1f, sys.GainOf(voice), 4);
+        sys.Mixer.SetFloat("MasterVolume", AudioMixer.SilentDecibels);
+        Assert.Equal(0f, sys.GainOf(voice));
+    }
+
+    [Fact]
     public void Mixer_parameters_mute_and_listener_volume_scale_what_a_source_plays()
     {
         using var host = new HeadlessHost();
