@@ -9,7 +9,7 @@ internal static class LevelWriter
 {
     private static readonly JsonSerializerOptions s_options = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static IEnumerable<(string Path, string Text)> Files(bool probes = false)
+    public static IEnumerable<(string Path, string Text)> Files(string root, bool probes = false)
     {
         foreach (var plan in probes ? Probes.All : Levels.All)
         {
@@ -27,6 +27,8 @@ internal static class LevelWriter
             ["Mesh"] = meshes,
             ["Material"] = Meshes.Materials(Levels.All.Select(l => l.Look).Distinct()),
         };
+        var catalogue = Path.Combine(root, CatalogueLook.File);
+        if (File.Exists(catalogue)) yield return (CatalogueLook.File, CatalogueLook.Apply(File.ReadAllText(catalogue), Levels.All));
         yield return ("assets/levels.json", assets.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n");
     }
 }

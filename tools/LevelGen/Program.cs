@@ -6,7 +6,7 @@ using Whiskerway.Tools.LevelGen;
 bool probes = args.Length > 0 && args[0] == "--probes";
 var rest = probes ? args[1..] : args;
 var root = rest.Length > 0 ? rest[0] : ContentPaths.FindContentRoot();
-foreach (var (path, text) in LevelWriter.Files(probes))
+foreach (var (path, text) in LevelWriter.Files(root, probes))
 {
     var full = Path.Combine(root, path);
     Directory.CreateDirectory(Path.GetDirectoryName(full)!);
