@@ -1,0 +1,219 @@
+#!/usr/bin/python3
+"""Writes content/templates/MainCanvas.json (the main scene's interface, portrait 1080 x 1920) and
+content/templates/Services.json. The layout lives here: edit this file and re-run it rather than
+editing the JSON by hand. Sprites are the interface's drawn ones (SpriteFactory names)."""
+import pathlib
+ROOT = pathlib.Path(__file__).resolve().parent.parent
+import json
+TL=[0,1]; TR=[1,1]; BL=[0,0]; BR=[1,0]; C=[0.5,0.5]; TC=[0.5,1]; BC=[0.5,0]
+def rt(anchor=C, pos=(0,0), size=(100,100), pivot=None, amax=None):
+    return {"type":"RectTransform","anchorMin":list(anchor),"anchorMax":list(amax or anchor),"pivot":list(pivot or [0.5,0.5]),"sizeDelta":list(size),"anchoredPosition":list(pos)}
+def stretch():
+    return {"type":"RectTransform","anchorMin":[0,0],"anchorMax":[1,1],"pivot":[0.5,0.5],"sizeDelta":[0,0],"anchoredPosition":[0,0]}
+def O(name, r, comps=(), children=(), active=True):
+    o={"name":name,"layer":"UI","components":[r]+list(comps)}
+    if children: o["children"]=list(children)
+    if not active: o["active"]=False
+    return o
+def image(sprite=None, color="#FFFFFF", raycast=False, **kw):
+    c={"type":"Image","color":color,"raycastTarget":raycast}
+    if sprite: c["sprite"]={"asset":sprite}
+    if sprite in ("rounded","roundedSmall","pill","roundedOutline"): c["fields"]={"type":"Sliced"}
+    c.update(kw); return c
+def text(s, size, color="#FFFFFF", align="MiddleCenter", id=None, upper=True, minsize=14):
+    comps=[{"type":"Text","text":s,"fontSize":size,"color":color,"alignment":align,"resizeTextMinSize":minsize}]
+    if id: comps.append({"type":"LocalizedTextUI","id":id,"upperCase":upper})
+    return comps
+def label(name, s, size, r, color="#FFFFFF", id=None, upper=True, align="MiddleCenter", active=True):
+    return O(name, r, text(s,size,color,align,id,upper), active=active)
+def ev(method, target="", comp=None):
+    e={"target":target,"method":method}
+    if comp: e["component"]=comp
+    return [e]
+
+INK="#2B2F4A"; GREEN="#43B85C"; BLUE="#2E8BF0"; GOLD="#FFC93C"; RED="#EF5350"; GREY="#9AA3AD"
+DIM="#1B1E33B3"
+
+def badge(name="badge"):
+    return O(name, rt(C,(66,88),(60,60)), [image("circle",RED)], [label("Text","!",44, rt(C,(0,2),(50,56)))], active=False)
+
+def rv(icon):
+    # The video-entry look: the mode's icon with a video mark.
+    return O("rv", rt(C,(0,22),(118,118)), [image(icon,"#FFFFFF")],
+             [O("video", rt(C,(52,-50),(84,84)), [image("circle",BLUE)], [O("icon", rt(C,(0,0),(54,54)), [image("videoCamera","#FFFFFF")])])], active=False)
+
+def main_button(name, anchor, pos, color, icon, text_id, text_en, extra_children1=None, extra=(), on_click=None, locked=False, icon_color="#FFFFFF"):
+    # root: hit area + button; child 0 "Content" slides in
+    content_children=[O("bg", rt(C,(0,20),(190,190)), [image("circle", GREY if locked else color)])]
+    content_children.append(extra_children1 or O("fx", rt(C,(0,20),(230,230)), [image("glow","#FFFFFF00")]))
+    content_children.append(O("icon", rt(C,(0,22),(118,118)), [image(icon, "#FFFFFFB0" if locked else icon_color)]))
+    content_children += list(extra)
+    if locked:
+        content_children.append(O("lock", rt(C,(58,-40),(74,74)), [image("circle",INK)], [O("icon", rt(C,(0,2),(46,46)), [image("lock","#FFFFFF")])]))
+    content_children.append(O("label", rt(C,(0,-112),(236,58)), [image("pill","#1B1E3399")], [label("Text", text_en, 32, stretch(), id=text_id)]))
+    comps=[image(None,"#FFFFFF00",raycast=True), {"type":"Button"}]
+    if on_click: comps[1]["onClick"]=on_click
+    return O(name, rt(anchor,pos,(240,280)), comps, [O("Content", rt(C,(0,0),(240,280)), [], content_children)])
+
+def round_button(name, anchor, pos, icon, color=INK, size=140, on_click=None, img_name="icon"):
+    b={"type":"Button"}
+    if on_click: b["onClick"]=on_click
+    return O(name, rt(anchor,pos,(size,size)), [image("circle",color,raycast=True), b],
+             [O(img_name, rt(C,(0,0),(size*0.6,size*0.6)), [image(icon,"#FFFFFF")])])
+
+def pill_button(name, pos, size, color, text_id, text_en, on_click=None, icon=None, text_size=52, active=True, children=()):
+    kids=[]
+    if icon:
+        kids.append(O("icon", rt(C,(-size[0]/2+size[1]*0.62,0),(size[1]*0.62,size[1]*0.62)), [image(icon,"#FFFFFF")]))
+        kids.append(label("Text", text_en, text_size, rt(C,(size[1]*0.3,0),(size[0]-size[1]*1.3,size[1]-24)), id=text_id))
+    else:
+        kids.append(label("Text", text_en, text_size, rt(C,(0,0),(size[0]-60,size[1]-24)), id=text_id))
+    kids += list(children)
+    b={"type":"Button"}
+    if on_click: b["onClick"]=on_click
+    return O(name, rt(C,pos,size), [image("pill",color,raycast=True), b], kids, active=active)
+
+def text_button(name, pos, size, text_id, text_en, on_click=None, color="#FFFFFFD9", active=True, text_size=40):
+    b={"type":"Button"}
+    if on_click: b["onClick"]=on_click
+    return O(name, rt(C,pos,size), [image(None,"#FFFFFF00",raycast=True), b], [label("Text", text_en, text_size, stretch(), color=color, id=text_id)], active=active)
+
+def popup(name, comps_extra, panel_size, panel_children, active=False, dim=True):
+    kids=[]
+    if dim: kids.append(O("dim", stretch(), [image(None, DIM, raycast=True)]))
+    kids.append(O("Panel", rt(C,(0,0),panel_size), [image("rounded","#FFFFFF")], panel_children))
+    return O(name, stretch(), [{"type":"CanvasGroup","alpha":0}]+comps_extra, kids, active=active)
+
+UI="Canvas"
+def call(m): return ev(m, "", "UIController")
+
+objs=[]
+objs.append(O("StartZone", stretch(), [{"type":"Hit_Zone"},{"type":"GameStartZone"}],
+    [O("hint", rt(BC,(0,590),(760,140)), [image("pill","#1B1E3359"),{"type":"Pulse"}],
+        [O("icon", rt(C,(-300,0),(96,96)), [image("play","#FFFFFF")]),
+         label("Text","Tap to play",58, rt(C,(50,0),(560,110)), id="tap_to_play")])], active=False))
+objs.append(label("LevelCaption","Level 1",76, rt(TC,(0,-262),(640,110)), id=None))
+objs.append(O("RoadMap", rt(TC,(0,-392),(980,130)), [{"type":"CanvasGroup","alpha":0},{"type":"ProgressionUI","spComplete":{"asset":"check"},"heightDefault":56,"heightUnlock":92}],
+    [O("Content", rt(C,(0,0),(980,130)), [], [
+        O("Start", rt(C,(-300,0),(110,110)), [image("circle","#FFFFFF")], [O("icon", rt(C,(0,0),(74,74)), [image("home",GOLD)])]),
+        O("item", rt(C,(0,0),(86,56)), [image("roundedSmall","#FFFFFF8C")], [
+            O("done", rt(C,(0,0),(48,48)), [image("check","#FFFFFF")]),
+            O("unlock", rt(C,(0,0),(66,66)), [image("star",INK)])], active=False),
+        O("End", rt(C,(300,0),(110,110)), [image("circle",GOLD)], [O("icon", rt(C,(0,0),(74,74)), [image("gift","#FFFFFF")])]),
+    ])]))
+objs.append(O("ProgressBar", rt(TC,(0,-392),(660,64)), [{"type":"CanvasGroup","alpha":0},
+    {"type":"ProgressBarUI","cgFill":{"ref":"."},"imgFillMask":{"ref":"./Fill"},"imagesToUpdateSprite":[{"ref":"./End/icon","component":"Image"}]}],
+    [O("Back", stretch(), [image("pill","#1B1E3373")]),
+     O("Fill", rt(C,(0,0),(648,52)), [image("white",GOLD,fields={"type":"Filled"},fillMethod="Horizontal",fillAmount=0)]),
+     O("End", rt([1,0.5],(20,0),(96,96)), [image("circle","#FFFFFF")], [O("icon", rt(C,(0,0),(64,64)), [image("gift","#FFFFFF")])])]))
+objs.append(O("Coins", rt(TR,(-200,-118),(320,104)), [{"type":"CanvasGroup"},
+    {"type":"CoinUI","cgCoins":{"ref":"."},"rectCoins":{"ref":"./Frame","component":"RectTransform"},"txtCoins":{"ref":"./Frame/Text","component":"Text"}}],
+    [O("Frame", rt(C,(0,0),(320,104)), [image("pill","#1B1E3380")], [
+        O("coin", rt([0,0.5],(52,0),(92,92)), [image("coin","#FFFFFF")]),
+        label("Text","0",56, rt(C,(40,0),(200,84)), align="MiddleCenter")])]))
+objs.append(O("CoinsLocal", rt(TC,(40,-500),(200,90)), text("0",64,"#FFFFFF","MiddleLeft"),
+    [O("coin", rt([0,0.5],(-56,0),(84,84)), [image("coin","#FFFFFF")])], active=False))
+objs.append(round_button("btnReplay", TL, (110,-118), "restart", INK, 140, on_click=None))
+objs[-1]["active"]=False
+objs.append(round_button("btnAudio", TL, (110,-118), "soundOn", INK, 140, img_name="icon"))
+objs.append(round_button("btnVibro", TL, (270,-118), "vibration", INK, 140, img_name="icon"))
+
+objs.append(main_button("btnSkins", TR, (-150,-720), "#8E6CEF", "shirt", "btn_wardrobe", "Wardrobe",
+    extra_children1=O("blink", rt(C,(0,20),(190,190)), [image("ring","#FFE27A")]),
+    extra=[badge()], on_click=ev("OnSkinsBtnClick","","UIController")))
+objs.append(main_button("btnHome", TR, (-150,-1030), "#FF9129", "home", "btn_home", "Home",
+    extra_children1=O("full", rt(C,(-62,88),(64,64)), [image("coin","#FFFFFF")], active=False),
+    extra=[badge()], on_click=ev("OnHomeBtnClick","","UIController")))
+objs.append(main_button("btnHomeUnlock", TR, (-150,-1030), "#FF9129", "home", "btn_home", "Home", locked=True))
+objs.append(main_button("btnXmas", TL, (150,-720), "#E53935", "snowflake", "btn_xmas", "Christmas",
+    extra=[rv("snowflake"), badge()],
+    on_click=ev("OnXmasBtnClick","","UIController")))
+objs.append(main_button("btnXmasUnlock", TL, (150,-720), "#E53935", "snowflake", "btn_xmas", "Christmas", locked=True))
+objs.append(main_button("btnHalo", TL, (150,-1030), "#6A3FB5", "pumpkin", "btn_halo", "Halloween",
+    extra=[rv("pumpkin"), badge()],
+    on_click=ev("OnHaloBtnClick","","UIController")))
+objs.append(main_button("btnHaloUnlock", TL, (150,-1030), "#6A3FB5", "pumpkin", "btn_halo", "Halloween", locked=True))
+
+objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
+    O("shine", rt(C,(0,60),(620,620)), [image("flare","#FFE27A")]),
+    O("img0", rt(C,(-230,60),(150,150)), [image("star","#FFFFFF")]),
+    O("img1", rt(C,(0,80),(260,260)), [image("home","#FFFFFF")]),
+    O("img2", rt(C,(230,60),(150,150)), [image("star","#FFFFFF")]),
+    O("txtUnlocked", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","Your home is open!",56, rt(C,(0,0),(700,100)), id="home_unlocked")]),
+    O("txtNewRoom", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","A new room is ready!",56, rt(C,(0,0),(700,100)), id="new_room")], active=False),
+], active=False))
+objs.append(O("XmasUnlock", rt(TL,(420,-720),(420,150)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
+    O("bg", stretch(), [image("rounded","#E53935")]), label("Text","Christmas levels are here!",40, rt(C,(0,0),(380,120)), id="xmas_unlocked")], active=False))
+
+objs.append(popup("BonusOffer", [], (880,1000), [
+    O("Frame", rt(TC,(0,-110),(880,220), pivot=[0.5,0.5]), [image("rounded", GOLD)], [
+        label("Title","Bonus level!",76, rt(C,(0,0),(800,160)), color="#FFFFFF", id="bonus_title")]),
+    O("art", rt(C,(0,110),(300,300)), [image("circle","#BFE6FF")], [
+        O("glider", rt(C,(0,0),(220,220)), [image("glider",BLUE)]),
+        O("bubble", rt(C,(0,0),(230,230)), [image("bubble",BLUE)], active=False),
+    ]),
+    label("txtGlider","Fly the glider and grab every coin",46, rt(C,(0,-120),(780,140)), color=INK, id="bonus_glider"),
+    label("txtBubble","Ride the bubble and grab every coin",46, rt(C,(0,-120),(780,140)), color=INK, id="bonus_bubble", active=False),
+    pill_button("btnPlay",(0,-290),(600,150),GREEN,"bonus_play","Play",on_click=call("OnBonusBtnClick"),icon="videoCamera",text_size=60),
+    text_button("btnSkip",(0,-430),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusSkipBtnClick"),color="#7A8094"),
+]))
+claim=popup("BonusClaim", [], (880,860), [
+    O("Frame", rt(TC,(0,-110),(880,220)), [image("rounded", GOLD)], [label("Title","Bonus complete!",70, rt(C,(0,0),(800,160)), id="bonus_done")]),
+    O("coin", rt(C,(-150,90),(170,170)), [image("coin","#FFFFFF")]),
+    pill_button("btnX2",(0,-150),(600,150),BLUE,"bonus_x2","Get x2",on_click=call("OnBonusReward"),icon="videoCamera",text_size=60),
+    text_button("btnSkip",(0,-300),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusRewardSkip"),color="#7A8094"),
+])
+claim["children"].append(label("coins","0",110, rt(C,(70,90),(300,150)), color=INK, align="MiddleLeft"))
+objs.append(claim)
+
+objs.append({"template":"FinishUI","name":"Finish"})
+
+objs.append(O("LockedHint", rt(C,(0,0),(440,110)), [{"type":"CanvasGroup","alpha":0,"blocksRaycasts":False}],
+    [O("bg", stretch(), [image("pill","#1B1E33E6")]), label("Text","Unlocks at level 9",42, rt(C,(0,0),(400,90)))], active=False))
+objs.append(O("Focus", stretch(), [{"type":"CanvasGroup"},{"type":"IrisMask","hole":{"ref":"./Hole","component":"RectTransform"},"raycastTarget":False}],
+    [O("Hole", rt(C,(0,0),(700,700)), [])], active=False))
+objs.append(O("Fade", stretch(), [image(None,"#00000000",enabled=False)]))
+objs.append(O("QuitGame", stretch(), [{"type":"QuitGameUI","canvas":{"ref":"./Panel","component":"Canvas"},"canvasGroup":{"ref":"./Panel","component":"CanvasGroup"}}], [
+    O("Panel", stretch(), [{"type":"Canvas","overrideSorting":True,"sortingOrder":50},{"type":"CanvasGroup","alpha":0}], [
+        O("dim", stretch(), [image(None, DIM, raycast=True)]),
+        O("Box", rt(C,(0,0),(860,680)), [image("rounded","#FFFFFF")], [
+            label("Title","Leave the game?",72, rt(C,(0,200),(780,130)), color=INK, id="quit_title"),
+            label("Info","Your progress is saved.",44, rt(C,(0,70),(780,100)), color="#6B7088", id="quit_text", upper=False),
+            pill_button("btnStay",(0,-90),(620,140),GREEN,"quit_stay","Keep playing",on_click=ev("OnStayClick","../../..","QuitGameUI")),
+            pill_button("btnQuit",(0,-250),(620,120),RED,"quit_yes","Quit",on_click=ev("OnQuitClick","../../..","QuitGameUI"),text_size=46),
+        ])], active=False)]))
+
+ui={"type":"UIController",
+ "canvas":{"ref":"","component":"Canvas"},
+ "btnReplay":{"ref":"btnReplay"},
+ "gameStartZone":{"ref":"StartZone"},
+ "imgFade":{"ref":"Fade","component":"Image"},
+ "txtLocalScore":{"ref":"CoinsLocal","component":"Text"},
+ "cgFocus":{"ref":"Focus","component":"CanvasGroup"},
+ "rectMask":{"ref":"Focus/Hole","component":"RectTransform"},
+ "btnVibro":{"ref":"btnVibro","component":"Button"}, "imgVibro":{"ref":"btnVibro/icon","component":"Image"},
+ "spVibroOn":{"asset":"vibration"}, "spVibroOff":{"asset":"vibrationOff"},
+ "btnAudio":{"ref":"btnAudio","component":"Button"}, "imgAudio":{"ref":"btnAudio/icon","component":"Image"},
+ "spAudioOn":{"asset":"soundOn"}, "spAudioOff":{"asset":"soundOff"},
+ "btnSkins":{"ref":"btnSkins","component":"Button"}, "notifyObj":{"ref":"btnSkins/Content/badge"},
+ "cgBonus":{"ref":"BonusOffer","component":"CanvasGroup"}, "imgFrameBonus":{"ref":"BonusOffer/Panel/Frame","component":"Image"},
+ "spBonusFrame_1":{"asset":"rounded"}, "spBonusFrame_2":{"asset":"pill"},
+ "cgClaim3X":{"ref":"BonusClaim","component":"CanvasGroup"},
+ "btnHome":{"ref":"btnHome","component":"Button"}, "btnHomeUnlock":{"ref":"btnHomeUnlock","component":"Button"}, "notifyObjHome":{"ref":"btnHome/Content/badge"},
+ "cgHomeUnlock":{"ref":"HomeUnlock","component":"CanvasGroup"},
+ "imgsHomeUnlock":[{"ref":"HomeUnlock/img0","component":"Image"},{"ref":"HomeUnlock/img1","component":"Image"},{"ref":"HomeUnlock/img2","component":"Image"}],
+ "imgFXShine":{"ref":"HomeUnlock/shine","component":"Image"},
+ "btnXmas":{"ref":"btnXmas","component":"Button"}, "btnXmasUnlock":{"ref":"btnXmasUnlock","component":"Button"}, "cgXmasUnlock":{"ref":"XmasUnlock","component":"CanvasGroup"},
+ "notifyObjXmas":{"ref":"btnXmas/Content/badge"}, "imgXmasIcon":{"ref":"btnXmas/Content/icon","component":"Image"}, "imgXmasRVIcon":{"ref":"btnXmas/Content/rv","component":"Image"},
+ "btnHalo":{"ref":"btnHalo","component":"Button"}, "btnHaloUnlock":{"ref":"btnHaloUnlock","component":"Button"},
+ "notifyObjHalo":{"ref":"btnHalo/Content/badge"}, "imgHaloIcon":{"ref":"btnHalo/Content/icon","component":"Image"}, "imgHaloRVIcon":{"ref":"btnHalo/Content/rv","component":"Image"},
+ "cgLockedHint":{"ref":"LockedHint","component":"CanvasGroup"}, "txtLockedHint":{"ref":"LockedHint/Text","component":"Text"},
+}
+root={"name":"Canvas","layer":"UI","comment":"The main scene's interface, portrait 1080 x 1920. Main.json instantiates it as \"Canvas\".",
+ "components":[{"type":"RectTransform"},{"type":"Canvas"},{"type":"CanvasScaler","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5},{"type":"EventSystem"} ,ui],
+ "children":objs}
+root["components"]=[c for c in root["components"] if c["type"]!="EventSystem"]
+open(ROOT/"content/templates/MainCanvas.json","w",encoding="utf-8").write(json.dumps(root,indent=1,ensure_ascii=False)+"\n")
+services={"name":"Services","comment":"Run-wide services: texts, vibration setting, haptic bridge.",
+ "components":[{"type":"LocalizationManager"},{"type":"Vibro_Controller"},{"type":"HapticManager"}]}
+open(ROOT/"content/templates/Services.json","w",encoding="utf-8").write(json.dumps(services,indent=1)+"\n")
