@@ -17,7 +17,7 @@ public sealed class CharacterJoint : Joint
     public SoftJointLimit swing2Limit = new(40f);
 
     private BallSocket? _socket;
-    private ConeLimit? _cone;
+    private EllipticalConeLimit? _cone;
     private TwistAngle? _twist;
 
     internal override void Create(PhysicsWorld world, JRigidBody connected, JRigidBody own, Vector3 worldAnchor, Vector3 worldAxis)
@@ -26,9 +26,12 @@ public sealed class CharacterJoint : Joint
         var jAxis = worldAxis.ToJ();
         _socket = w.CreateConstraint<BallSocket>(connected, own);
         _socket.Initialize(worldAnchor.ToJ());
-        float swing = MathF.Max(MathF.Abs(swing1Limit.limit), MathF.Abs(swing2Limit.limit));
-        _cone = w.CreateConstraint<ConeLimit>(connected, own);
-        _cone.Initialize(jAxis, AngularLimit.FromDegree(0f, MathF.Min(swing, 179f)));
+        // Swing 1 turns the axis about the swing axis, swing 2 turns it towards the swing axis.
+        var swingW = Vector3.Normalize(Vector3.Transform(swingAxis.LengthSquared() > 1e-12f ? swingAxis : Vector3.UnitY, own.Orientation.ToNumerics()));
+        swingW = Vector3.Normalize(swingW - worldAxis * Vector3.Dot(swingW, worldAxis));
+        float s1 = Math.Clamp(MathF.Abs(swing1Limit.limit), 0.5f, 179f), s2 = Math.Clamp(MathF.Abs(swing2Limit.limit), 0.5f, 179f);
+        _cone = w.CreateConstraint<EllipticalConeLimit>(connected, own);
+        _cone.Initialize(jAxis, swingW.ToJ(), AngularLimit.FromDegree(0f, s2), AngularLimit.FromDegree(0f, s1));
         float lo = MathF.Min(lowTwistLimit.limit, highTwistLimit.limit);
         float hi = MathF.Max(lowTwistLimit.limit, highTwistLimit.limit);
         _twist = w.CreateConstraint<TwistAngle>(connected, own);

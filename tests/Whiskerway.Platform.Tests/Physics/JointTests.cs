@@ -103,4 +103,36 @@ public class JointTests
         host.RunFor(4f);
         Assert.Equal(10f, bob.position.X, 1);
     }
+
+    // A limb along +X from a fixed shoulder, pushed down (towards -Y) or back (towards -Z).
+    [Theory]
+    [InlineData(0f, -1f, 0f, 60f)]
+    [InlineData(0f, 0f, -1f, 20f)]
+    public void A_character_joint_limits_each_swing_direction_by_its_own_limit(float px, float py, float pz, float limit)
+    {
+        using var host = Host();
+        var shoulder = Box("Shoulder", new Vector3(0, 3, 0), size: new Vector3(0.2f, 0.2f, 0.2f));
+        shoulder.isKinematic = true;
+        var limbGo = new GameObject("Limb");
+        limbGo.transform.position = new Vector3(0.6f, 3, 0);
+        var capsule = limbGo.AddComponent<CapsuleCollider>();
+        capsule.direction = 0;
+        capsule.radius = 0.1f;
+        capsule.height = 1f;
+        var limb = limbGo.AddComponent<Rigidbody>();
+        limb.useGravity = false;
+        var joint = limbGo.AddComponent<CharacterJoint>();
+        joint.connectedBody = shoulder;
+        joint.anchor = new Vector3(-0.6f, 0, 0);
+        joint.axis = Vector3.UnitX;
+        joint.swingAxis = Vector3.UnitY;
+        joint.swing1Limit = new SoftJointLimit(20f);
+        joint.swing2Limit = new SoftJointLimit(60f);
+        var push = limbGo.AddComponent<ConstantForce>();
+        push.force = new Vector3(px, py, pz) * 5f;
+        host.RunFor(2f);
+        var along = Vector3.Normalize(limb.position - new Vector3(0, 3, 0));
+        float angle = MathF.Acos(Math.Clamp(along.X, -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.InRange(angle, limit - 6f, limit + 6f);
+    }
 }
