@@ -28,7 +28,13 @@ public sealed class CharacterJoint : Joint
         _socket.Initialize(worldAnchor.ToJ());
         // Swing 1 turns the axis about the swing axis, swing 2 turns it towards the swing axis.
         var swingW = Vector3.Normalize(Vector3.Transform(swingAxis.LengthSquared() > 1e-12f ? swingAxis : Vector3.UnitY, own.Orientation.ToNumerics()));
-        swingW = Vector3.Normalize(swingW - worldAxis * Vector3.Dot(swingW, worldAxis));
+        swingW -= worldAxis * Vector3.Dot(swingW, worldAxis);
+        if (swingW.LengthSquared() < 1e-8f)
+        {
+            // The swing axis lies along the twist axis: any perpendicular will do.
+            swingW = Vector3.Cross(worldAxis, MathF.Abs(worldAxis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ);
+        }
+        swingW = Vector3.Normalize(swingW);
         float s1 = Math.Clamp(MathF.Abs(swing1Limit.limit), 0.5f, 179f), s2 = Math.Clamp(MathF.Abs(swing2Limit.limit), 0.5f, 179f);
         _cone = w.CreateConstraint<EllipticalConeLimit>(connected, own);
         _cone.Initialize(jAxis, swingW.ToJ(), AngularLimit.FromDegree(0f, s2), AngularLimit.FromDegree(0f, s1));
