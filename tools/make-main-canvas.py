@@ -207,6 +207,7 @@ ui={"type":"UIController",
  "notifyObjXmas":{"ref":"btnXmas/Content/badge"}, "imgXmasIcon":{"ref":"btnXmas/Content/icon","component":"Image"}, "imgXmasRVIcon":{"ref":"btnXmas/Content/rv","component":"Image"},
  "btnHalo":{"ref":"btnHalo","component":"Button"}, "btnHaloUnlock":{"ref":"btnHaloUnlock","component":"Button"},
  "notifyObjHalo":{"ref":"btnHalo/Content/badge"}, "imgHaloIcon":{"ref":"btnHalo/Content/icon","component":"Image"}, "imgHaloRVIcon":{"ref":"btnHalo/Content/rv","component":"Image"},
+ "coinUI":{"ref":"Coins","component":"CoinUI"},
  "cgLockedHint":{"ref":"LockedHint","component":"CanvasGroup"}, "txtLockedHint":{"ref":"LockedHint/Text","component":"Text"},
 }
 root={"name":"Canvas","layer":"UI","comment":"The main scene's interface, portrait 1080 x 1920. Main.json instantiates it as \"Canvas\".",

@@ -62,6 +62,9 @@ public sealed class UIController : Behaviour
     public CanvasGroup? cgLockedHint;
     public Text? txtLockedHint;
 
+    /// <summary>The coin balance widget; the main screen shows the stored balance.</summary>
+    public CoinUI? coinUI;
+
     /// <summary>"Glider" or "Bubble": the kind of the bonus level on offer.</summary>
     public string strBonusLvlType = "Glider";
 
@@ -169,6 +172,9 @@ public sealed class UIController : Behaviour
         SetActive(btnSkins, true);
         SetActive(btnReplay, false);
         SetActive(txtLocalScore, false);
+
+        var gc = GameController.instance;
+        if (coinUI && gc) coinUI!.UpdateCoins(gc.Coins, false);
 
         SlideIn(btnSkins, SlideFrom, 1f);
         var blink = ContentChild(btnSkins, 1)?.GetComponent<Image>();

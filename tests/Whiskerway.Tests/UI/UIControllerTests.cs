@@ -228,9 +228,10 @@ public class UIControllerTests
     [Fact]
     public void The_game_screen_shows_only_the_restart_button_and_the_level_coins()
     {
-        using var f = new MainCanvasFixture(p => { p.SetInt("Upgrade.Unlocked", 1); p.SetInt("Upgrade.Unlocked.FirstTime", 0); });
+        using var f = new MainCanvasFixture(p => { p.SetInt("Upgrade.Unlocked", 1); p.SetInt("Upgrade.Unlocked.FirstTime", 0); p.SetInt("Coins", 420); });
         f.ToMain();
         Assert.True(Active("Canvas/StartZone"));
+        Assert.Equal("420", Go("Canvas/Coins/Frame/Text").GetComponent<Text>()!.text); // the balance, not a stale 0
         f.UI.ToGame();
         foreach (var b in new[] { "btnVibro", "btnAudio", "btnSkins", "btnHome", "btnHomeUnlock", "btnXmas", "btnXmasUnlock", "btnHalo", "btnHaloUnlock", "StartZone" })
             Assert.False(Active("Canvas/" + b), b);
