@@ -112,10 +112,11 @@ public sealed class SceneService
     internal void ProcessPending()
     {
         int frame = _engine.Time.frameCount;
-        while (true)
+        while (_pending.Count > 0)
         {
-            int i = _pending.FindIndex(p => p.Frame < frame);
-            if (i < 0) return;
+            int i = 0;
+            while (i < _pending.Count && _pending[i].Frame >= frame) i++;
+            if (i == _pending.Count) return;
             var p = _pending[i];
             _pending.RemoveAt(i);
             if (p.Unload) CompleteUnload(p);

@@ -63,7 +63,7 @@ public sealed class ScriptedInput : IInputSource
         _pressPending = false;
         _releasePending = false;
 
-        foreach (var k in s.KeysHeld.Where(k => !_held_keys.Contains(k)).ToArray()) s.KeysHeld.Remove(k);
+        s.KeysHeld.IntersectWith(_held_keys);
         foreach (var k in _upPending) s.KeysUp.Add(k);
         foreach (var k in _downPending) { s.KeysDown.Add(k); s.KeysHeld.Add(k); }
         foreach (var k in _tapPending)
