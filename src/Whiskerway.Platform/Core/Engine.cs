@@ -131,8 +131,10 @@ public sealed class Engine : IDisposable
         t._delta = clamped * t.timeScale;
         t._unscaledTime += clamped;
 
-        Lifecycle.RunStarts();
         _accumulator += t._delta;
+        // Game time is the fixed steps taken plus the carried remainder; Start already sees this frame's.
+        t._time = t._fixedTime + _accumulator;
+        Lifecycle.RunStarts();
         float fdt = t.fixedDeltaTime;
         while (_accumulator >= fdt - 1e-7)
         {
@@ -153,7 +155,6 @@ public sealed class Engine : IDisposable
             finally { t._inFixedStep = false; }
             Lifecycle.RunStarts();
         }
-        // Game time follows the fixed steps taken plus the carried remainder.
         t._time = t._fixedTime + _accumulator;
 
         Lifecycle.RunStarts();

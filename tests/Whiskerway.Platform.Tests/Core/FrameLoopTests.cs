@@ -33,6 +33,24 @@ public class FrameLoopTests
         Assert.Equal(0.05f, Time.time, 3);
     }
 
+    private sealed class StartClock : Behaviour
+    {
+        public float GameTime = -1, RealTime = -1;
+        protected internal override void Start() => (GameTime, RealTime) = (Time.time, Time.realtimeSinceStartup);
+    }
+
+    [Fact]
+    public void Start_sees_the_frame_s_game_and_real_time_alike()
+    {
+        using var host = new HeadlessHost();
+        host.FrameDelta = 0.025f;
+        host.RunFrames(2);
+        var c = new GameObject("c").AddComponent<StartClock>();
+        host.RunFrames(1);
+        Assert.Equal(0.075f, c.GameTime, 4);
+        Assert.Equal(0.075f, c.RealTime, 4);
+    }
+
     [Fact]
     public void Deactivation_disables_and_destroy_runs_at_frame_end()
     {
