@@ -10,8 +10,8 @@ namespace Whiskerway.Support;
 
 /// <summary>
 /// Plays classic levels the way a player would, through the input devices: it presses the main screen's
-/// start zone, steers along the level's progress path with the steering value a drag gives (the stick
-/// axes, which feed the same value), taps to stand the hamster up when it lies, refuses bonus offers and
+/// start zone and keeps the finger down, dragging towards the next stretch of the level's progress path,
+/// lifts it and taps to stand the hamster up when it lies, refuses bonus offers and
 /// answers the food finale with the plain claim (or the video claim). It sits in front of the real input
 /// source, so a window build can be watched while it plays.
 /// </summary>
@@ -38,6 +38,8 @@ public sealed class AutoplayBot : IInputSource
     private float _bestFraction;
     private double _bestAt;
     private double _backOffUntil = -1;
+    private bool _dragging;
+    private Vector2 _dragFrom;
     private ClickStep _click;
     private Vector2 _clickAt;
     private double _lastClick = -10;
@@ -91,14 +93,49 @@ public sealed class AutoplayBot : IInputSource
             if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
             else if (ui && ui.ScreenShown == "Main" && !session.enabled && ui.gameStartZone is { activeInHierarchy: true } zone)
             {
-                var rt = zone.GetComponent<RectTransform>();
-                if (rt != null && Click(state, rt.ScreenCenter, now)) _started = true;
+                // The press on the start zone starts the level and stays down as the first drag.
+                _dragFrom = DragAnchor();
+                state.PointerPosition = _dragFrom;
+                state.PointerDown = true;
+                state.PointerHeld = true;
+                _dragging = true;
+                _started = true;
             }
             return;
         }
 
         if (AnswerFinale(state, now)) return;
         if (session.enabled) Steer(state, session, now);
+        else LiftFinger(state);
+    }
+
+    private static Vector2 DragAnchor() => new(Engine.Current.Screen.Width * 0.5f, Engine.Current.Screen.Height * 0.3f);
+
+    /// <summary>Ends the drag this frame (the finger leaves the screen).</summary>
+    private bool LiftFinger(InputState state)
+    {
+        if (!_dragging) return false;
+        _dragging = false;
+        state.PointerPosition = _dragFrom + Vector2.UnitX;
+        state.PointerUp = true;
+        state.PointerHeld = false;
+        return true;
+    }
+
+    /// <summary>Keeps the finger down, pulled from where it landed in the steering direction.</summary>
+    private void Drag(InputState state, Vector2 direction)
+    {
+        if (!_dragging)
+        {
+            _dragFrom = DragAnchor();
+            state.PointerPosition = _dragFrom;
+            state.PointerDown = true;
+            state.PointerHeld = true;
+            _dragging = true;
+            return;
+        }
+        state.PointerHeld = true;
+        state.PointerPosition = _dragFrom + Vector2.Normalize(direction) * (Engine.Current.Screen.Height * 0.1f);
     }
 
     private void TrackLevel(GameController session, double now)
@@ -119,6 +156,7 @@ public sealed class AutoplayBot : IInputSource
             _levelStart = now;
             _coins = 0;
             _started = false;
+            _dragging = false;
             _bestFraction = 0f;
             _bestAt = now;
             _lyingSince = -1;
@@ -149,7 +187,7 @@ public sealed class AutoplayBot : IInputSource
         else _lyingSince = -1;
         if (_lyingSince >= 0 && now - _lyingSince > LyingTapSeconds && now - _lastTap > 1.5)
         {
-            Tap(state, now);
+            if (!LiftFinger(state)) Tap(state, now);
             return;
         }
 
@@ -175,25 +213,27 @@ public sealed class AutoplayBot : IInputSource
             _backOffUntil = now + 0.6;
             if (now - _lastTap > 1.5)
             {
-                Tap(state, now);
+                if (!LiftFinger(state)) Tap(state, now);
                 return;
             }
         }
         if (now < _backOffUntil) dir = new Vector2(-1f, 0.2f);
-        state.Axis = Vector2.Normalize(dir);
+        Drag(state, dir);
     }
 
     private bool AnswerFinale(InputState state, double now)
     {
         var food = FindFinale();
-        if (food == null) return false;
+        if (food == null || food.sceneUI is not { gameObject.activeInHierarchy: true } && !Offered3(food)) return false;
+        if (LiftFinger(state)) return true;
         var video = Offered(food.btnFoodClaimRW);
         if (ClaimVideo && video != null) return Click(state, video, now);
         var plain = Offered(food.btnFoodClaimFull) ?? Offered(food.btnFoodClaim);
         if (plain != null) return Click(state, plain, now);
-        // Past the finish the session steers no more: the claim is all that is left.
-        return food.sceneUI is { gameObject.activeInHierarchy: true };
+        return true;
     }
+
+    private static bool Offered3(Food_Scene f) => Offered(f.btnFoodClaimRW) != null || Offered(f.btnFoodClaimFull) != null || Offered(f.btnFoodClaim) != null;
 
     private Food_Scene? FindFinale()
     {
@@ -215,7 +255,7 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Starts a press at a screen point; released on the next poll. False while the last one is too recent.</summary>
     private bool Click(InputState state, Vector2 at, double now)
     {
-        if (now - _lastClick < 0.5) return false;
+        if (now - _lastClick < 0.5 || LiftFinger(state)) return false;
         _lastClick = now;
         _clickAt = at;
         _click = ClickStep.Down;
