@@ -390,19 +390,19 @@ internal sealed partial class ContentBuilder
     }
 
     /// <summary>A component on an object by type name, "Type" or "Type[index]" for the n-th of that type.</summary>
-    private Component? FindComponent(GameObject go, string spec, string path)
+    private Component? FindComponent(GameObject go, string selector, string path)
     {
         int index = 0;
-        var name = spec;
-        int open = spec.IndexOf('[');
-        if (open > 0 && spec.EndsWith(']'))
+        var name = selector;
+        int open = selector.IndexOf('[');
+        if (open > 0 && selector.EndsWith(']'))
         {
-            if (!int.TryParse(spec.AsSpan(open + 1, spec.Length - open - 2), out index) || index < 0)
+            if (!int.TryParse(selector.AsSpan(open + 1, selector.Length - open - 2), out index) || index < 0)
             {
-                Fail(path, $"expected \"Type\" or \"Type[index]\", got \"{spec}\"");
+                Fail(path, $"expected \"Type\" or \"Type[index]\", got \"{selector}\"");
                 return null;
             }
-            name = spec[..open];
+            name = selector[..open];
         }
         var type = ResolveComponentType(name, path);
         if (type == null) return null;
