@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Support;
 
 namespace Whiskerway.Services;
 
@@ -6,11 +7,8 @@ namespace Whiskerway.Services;
 /// The game's one way to rewarded videos. <see cref="ShowReward"/> keeps the caller's reward action
 /// and runs it when the ad service reports the reward; a video closed early or failing runs nothing.
 /// </summary>
-public sealed class Ads : Behaviour
+public sealed class Ads : RunService<Ads>
 {
-    public static Ads Instance = null!;
-    private static Engine? s_engine;
-
     /// <summary>The reward action of the latest video shown; it runs at most once.</summary>
     public Action? rewardCallback;
 
@@ -20,23 +18,10 @@ public sealed class Ads : Behaviour
     private IAdMediation? _sdk;
     private bool _rewardInited;
 
-    /// <summary>The live instance of this run, or null.</summary>
-    public static Ads? Current => Instance && s_engine == Engine.TryCurrent ? Instance : null;
-
     /// <summary>Whether a rewarded video can be shown now.</summary>
     public bool IsRewardLoaded => _sdk?.IsRewardedVideoAvailable ?? false;
 
-    protected override void Awake()
-    {
-        if (Instance && Instance != this && s_engine == Engine.Current)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        s_engine = Engine.Current;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => ClaimInstance();
 
     protected override void Start()
     {

@@ -6,26 +6,11 @@ namespace Whiskerway.Support;
 /// The back key (Escape) closes whatever was opened last: screens push their closing action, one press
 /// runs and removes the topmost one.
 /// </summary>
-public sealed class EscapeKeyHandler : Behaviour
+public sealed class EscapeKeyHandler : RunService<EscapeKeyHandler>
 {
-    public static EscapeKeyHandler Instance = null!;
-
     public readonly List<DelEscapeKey> EscapeKeyDelegateList = new();
 
-    // The run the instance belongs to; a copy made by a later run takes over.
-    private static Engine? s_engine;
-
-    protected override void Awake()
-    {
-        if (Instance && Instance != this && s_engine == Engine.Current)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        s_engine = Engine.Current;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => ClaimInstance();
 
     public void AddEscapeMethod(DelEscapeKey action) => EscapeKeyDelegateList.Add(action);
 

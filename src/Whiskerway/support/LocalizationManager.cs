@@ -8,7 +8,7 @@ namespace Whiskerway.Support;
 /// language picked once at start from the system language. Records are separated by '*': three
 /// leading characters, the text id, one separator, then the text up to the next '*'.
 /// </summary>
-public sealed class LocalizationManager : Behaviour
+public sealed class LocalizationManager : RunService<LocalizationManager>
 {
     public enum Language
     {
@@ -24,8 +24,6 @@ public sealed class LocalizationManager : Behaviour
     }
 
     public const int LanguageCount = 9;
-
-    public static LocalizationManager Instance = null!;
 
     public static event Action<Language>? OnLanguageUpdate;
 
@@ -43,22 +41,11 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>The records of the file used by the latest look-up.</summary>
     public string[] strByLine = [];
 
-    private static Engine? s_engine;
     private readonly string[]?[] _records = new string[LanguageCount][];
-
-    /// <summary>The live instance of this run, or null.</summary>
-    public static LocalizationManager? Current => Instance && s_engine == Engine.TryCurrent ? Instance : null;
 
     protected override void Awake()
     {
-        if (Instance && Instance != this && s_engine == Engine.Current)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        s_engine = Engine.Current;
-        DontDestroyOnLoad(gameObject);
+        if (!ClaimInstance()) return;
         LoadMissingTexts();
     }
 

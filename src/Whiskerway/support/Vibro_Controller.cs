@@ -4,7 +4,7 @@ using Whiskerway.Platform;
 namespace Whiskerway.Support;
 
 /// <summary>The vibration facade: the player's setting and three pulse strengths over the haptic bridge.</summary>
-public sealed class Vibro_Controller : Behaviour
+public sealed class Vibro_Controller : RunService<Vibro_Controller>
 {
     public enum VibroLevel
     {
@@ -15,10 +15,6 @@ public sealed class Vibro_Controller : Behaviour
 
     public const string PrefsKey = "Settings.vibro";
 
-    public static Vibro_Controller Instance = null!;
-
-    private static Engine? s_engine;
-
     /// <summary>The setting: pulses are sent only while it is on.</summary>
     public bool vibrate = true;
 
@@ -27,20 +23,10 @@ public sealed class Vibro_Controller : Behaviour
 
     protected override void Awake()
     {
-        if (Instance && Instance != this && s_engine == Engine.Current)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        s_engine = Engine.Current;
-        DontDestroyOnLoad(gameObject);
+        if (!ClaimInstance()) return;
         if (!Prefs.HasKey(PrefsKey)) Prefs.SetInt(PrefsKey, 1);
         vibrate = Prefs.GetInt(PrefsKey, 1) == 1;
     }
-
-    /// <summary>The live instance of this run, or null.</summary>
-    public static Vibro_Controller? Current => Instance && s_engine == Engine.TryCurrent ? Instance : null;
 
     public void Vibrate(VibroLevel level)
     {
