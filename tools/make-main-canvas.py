@@ -211,7 +211,8 @@ ui={"type":"UIController",
  "cgLockedHint":{"ref":"LockedHint","component":"CanvasGroup"}, "txtLockedHint":{"ref":"LockedHint/Text","component":"Text"},
 }
 root={"name":"Canvas","layer":"UI","comment":"The main scene's interface, portrait 1080 x 1920. Main.json instantiates it as \"Canvas\".",
- "components":[{"type":"RectTransform"},{"type":"Canvas"},{"type":"CanvasScaler","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5},{"type":"EventSystem"} ,ui],
+ # When the finale draws this canvas through the camera, it sits 1 m in front of it: nearer than any level geometry.
+ "components":[{"type":"RectTransform"},{"type":"Canvas","planeDistance":1},{"type":"CanvasScaler","referenceResolution":[1080,1920],"matchWidthOrHeight":0.5},{"type":"EventSystem"} ,ui],
  "children":objs}
 root["components"]=[c for c in root["components"] if c["type"]!="EventSystem"]
 open(ROOT/"content/templates/MainCanvas.json","w",encoding="utf-8").write(json.dumps(root,indent=1,ensure_ascii=False)+"\n")
