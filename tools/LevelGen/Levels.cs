@@ -102,9 +102,9 @@ internal static class Levels
         [
             new Flat(3f), new Coins(3), new Gap(1f), new Flat(2f), new Wall(0.4f), new Flat(2f),
             new Checkpoint(), new Coins(3), new Platform(2f, 0.40f, 1.00f), new Platform(2f, 0.40f, 1.00f), new Flat(2f),
-            new Checkpoint(), new Camera(), new Slope(4f, 1.5f), new Flat(1.5f), new Coins(4), new Gap(1.10f, 0.5f), new Flat(2f),
+            new Checkpoint(), new Camera(), new Slope(4f, 1.5f), new Flat(1.5f), new Coins(4), new Gap(1.7f, 0.5f), new Flat(2f),
             new Checkpoint(), new Bump(), new Step(-0.8f), new Coins(3), new Flat(2f), new Wall(0.4f), new Flat(2f),
-            new Coins(4), new Slope(4f, -1f), new Gap(1f), new Flat(3f),
+            new Coins(4), new Slope(4f, -1f), new Gap(1.6f), new Flat(3f),
         ]),
 
         new("Level_R1", Palette.Meadow, "#D7EFC8", 18f, 60f,
