@@ -44,6 +44,11 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
 
     private readonly List<Transform> _turnChildren = new();
 
+    // Back tipped below this height (of a unit vector) counts as lying, whatever the paws touch.
+    private const float LyingBelow = 0.3f, UprightAbove = 0.9f, SettleTime = 0.4f, RollGiveUp = 3f;
+    private bool _lying, _rolling;
+    private float _uprightFor, _rollingFor;
+
     // Templates naming the generated assets are built right after this type is first used.
     static HamsterController() => HamsterAssets.Register();
     private Action? _onFootStep;
@@ -93,7 +98,7 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
     protected override void Update()
     {
         moveDir = Vector3.Zero;
-        bool grounded = legOnGround || armOnGround;
+        bool grounded = IsStanding;
         if (x > 0.5f)
         {
             if (limbFriction != null) limbFriction.dynamicFriction = 0f;
@@ -154,19 +159,35 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
         legOnGround = Physics.CheckSphere(LegGroundCheckPoint.position, 0.4f, walkable);
         armOnGround = Physics.CheckSphere(rBodyArm.position, 0.45f, walkable);
         float dt = Time.fixedDeltaTime;
+        bool touching = legOnGround || armOnGround;
+        bool backDown = Physics.Raycast(spine2.position, -spine2.right, out _, 1f, walkable);
+        // A paw can keep touching while it lies on its back: the body's tilt decides, not the paws alone.
+        // Once rolling, it keeps rolling until the back has stayed well up for a moment.
+        float backY = BackUp.Y;
+        _uprightFor = backY > UprightAbove ? _uprightFor + dt : 0f;
+        _rollingFor = _rolling ? _rollingFor + dt : 0f;
+        // Held sideways by something (a tube, a hand): give up for now and try again after the wait.
+        if (_rolling && _rollingFor > RollGiveUp) timerStandUp = 0f;
+        if (_rolling && (_uprightFor > SettleTime || _rollingFor > RollGiveUp)) _rolling = false;
+        _lying = _rolling || (backY < LyingBelow && (touching || backDown));
 
-        if (legOnGround || armOnGround)
+        if (touching && !_lying)
         {
             if (timerStandUp > 0f && collHead != null) collHead.sharedMaterial = GameController.instance?.noFriction;
             timerStandUp = 0f;
         }
-        else if (Physics.Raycast(spine2.position, -spine2.right, out _, 1f, walkable))
+        else if (backDown || _lying)
         {
             if (hapticFeedback) Support.Vibro_Controller.Current?.Vibrate_Soft();
             timerStandUp += dt;
-            if (timerStandUp > 1f)
+            if (timerStandUp > 1f || _rolling)
             {
-                StandUpPush();
+                if (_lying)
+                {
+                    _rolling = true;
+                    RollUpright(RollKick);
+                }
+                else StandUpPush();
                 if (collHead != null) collHead.sharedMaterial = GameController.instance?.fullFriction;
             }
         }
@@ -190,6 +211,39 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
             if (s > 0.2f && s < 2f && legOnGround) y_AI += 1f / s;
             else y_AI = 0f;
             y_AI = Math.Clamp(y_AI, 0f, 3f);
+        }
+    }
+
+    // Roll: most spin gained or shed per step, spin per radian still to go, top spin (rad/s), lift per step.
+    private const float RollKick = 0.6f, RollGain = 5f, RollRateMax = 6f, RollLift = 0.15f;
+
+    /// <summary>
+    /// Turns the whole rig about depth towards its back pointing up, as one rigid body: every body gets
+    /// the same change of spin and the matching velocity about the rig's centre. The spin eases off as
+    /// the back comes up, so it lands on its feet instead of rolling over onto its nose.
+    /// </summary>
+    private void RollUpright(float kick)
+    {
+        var back = BackUp;
+        // Flat on the back, roll the way that brings the head up in front.
+        float angle = MathF.Abs(back.X) < 0.05f && back.Y < 0f ? MathF.PI * direction : MathF.Atan2(back.X, back.Y);
+        var bodies = Bodies();
+        Vector3 centre = Vector3.Zero;
+        float mass = 0f, spin = 0f;
+        foreach (var b in bodies)
+        {
+            centre += b.worldCenterOfMass * b.mass;
+            mass += b.mass;
+            spin += b.angularVelocity.Z * b.mass;
+        }
+        centre /= mass;
+        float target = Math.Clamp(angle * RollGain, -RollRateMax, RollRateMax);
+        var w = new Vector3(0f, 0f, Math.Clamp(target - spin / mass, -kick, kick));
+        var lift = new Vector3(0f, MathF.Abs(angle) > 0.6f ? RollLift : 0f, 0f);
+        foreach (var b in bodies)
+        {
+            b.angularVelocity += w;
+            b.AddForce(Vector3.Cross(w, b.worldCenterOfMass - centre) + lift, ForceMode.VelocityChange);
         }
     }
 
@@ -233,7 +287,8 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
 
     public void StandUp()
     {
-        if (!legOnGround && !armOnGround) StandUpPush();
+        if (_lying) RollUpright(RollRateMax * 0.5f);
+        else if (!IsStanding) StandUpPush();
     }
 
     public void Freeze(bool b) => rBodyMover.isKinematic = b;
@@ -366,7 +421,22 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
     public Transform GetHeadTrans() => rBodyHead.transform;
     public Transform GetSpine1Trans() => rBodySpine1.transform;
     public bool InMotion() => moveDir.LengthSquared() >= 1e-10f;
-    public bool IsFallen() => !legOnGround && !armOnGround;
+    public bool IsFallen() => !IsStanding;
+
+    /// <summary>World direction of the hamster's back (up when it stands): the side probe's, averaged
+    /// with the spine segments either side, so one bent segment does not decide alone.</summary>
+    public Vector3 BackUp
+    {
+        get
+        {
+            var b = -spine2.right + rBodySpine1.transform.up + rBodySpine3.transform.up;
+            b.Z = 0f;
+            return b.LengthSquared() > 1e-6f ? Vector3.Normalize(b) : -spine2.right;
+        }
+    }
+
+    /// <summary>A limb on the ground and the back not tipped over.</summary>
+    public bool IsStanding => (legOnGround || armOnGround) && !_lying;
 
     public int Direction { get => direction; set => direction = value; }
 
