@@ -13,6 +13,8 @@ public static class AutoplayRun
         var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video");
         engine.InputSource = bot;
         int coinsBefore = engine.Prefs.GetInt("Coins");
+        int framesBefore = engine.Time.frameCount;
+        double clockBefore = engine.Time.realtimeSinceStartupAsDouble;
         bot.LevelEnded += r =>
         {
             output.WriteLine(r.ToString());
@@ -23,6 +25,9 @@ public static class AutoplayRun
             int coins = bot.Results.Sum(x => x.Coins);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay {won} won {bot.Results.Count - won} stuck {seconds:0.0} s coins {coins} level {engine.Prefs.GetInt("Level")} balance {engine.Prefs.GetInt("Coins")} (was {coinsBefore})"));
+            // The frames the loop ran per second of its own clock (real time in a window).
+            double clock = engine.Time.realtimeSinceStartupAsDouble - clockBefore;
+            if (clock > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay frames {engine.Time.frameCount - framesBefore} in {clock:0.0} s ({(engine.Time.frameCount - framesBefore) / clock:0} per second)"));
         };
         return bot;
     }
