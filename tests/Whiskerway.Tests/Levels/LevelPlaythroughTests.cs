@@ -63,4 +63,26 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(r.Won && r.Scene == "Level_A2", r.ToString());
         Assert.Equal(times * r.Coins, game.Prefs.GetInt("Coins"));
     }
+
+    [Fact]
+    public void A_fall_after_the_first_checkpoint_respawns_there_and_the_level_is_still_won()
+    {
+        using var game = new Playthrough(1, p => p.SetInt("Level", 1));
+        var host = game.Host;
+        Assert.True(host.RunUntil(() => GameController.TryInstance() is { } s && s.enabled && s.CheckPoint.position.X > 1f, 60f), "the first checkpoint was never reached");
+        var session = GameController.instance;
+        var checkpoint = session.CheckPoint.position;
+        var first = (HamsterController)session.Hamster!;
+
+        // The spine drops into the guard under the track.
+        var fall = host.Find("Zones/Fall")!.GetComponent<DeathZone>()!;
+        Mechanics.Contacts.Enter(fall, first.rBodySpine1.GetComponent<Collider>()!);
+        Assert.True(host.RunUntil(() => session.Hamster != (IHamster)first, 6f), "no respawn after the fall");
+        Assert.Equal(checkpoint, session.Hamster!.transform.position);
+        Assert.Equal(1, session.loseCountInLevel);
+
+        Assert.True(game.Run(150f));
+        var r = Assert.Single(game.Bot.Results, x => true);
+        Assert.True(r.Won && r.Scene == "Level_A1", $"after the respawn: {r} {r.Where()}");
+    }
 }
