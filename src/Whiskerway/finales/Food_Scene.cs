@@ -346,10 +346,8 @@ public sealed class Food_Scene : Behaviour
             _coinUIWasShown = coinUI!.gameObject.activeSelf;
             coinUI.gameObject.SetActive(true);
             coinUI.UpdateCoins(gc.Coins, false, 1.2f, 0.05f);
-            var rt = RectTransform.Of(coinUI.gameObject);
-            rt.anchoredPosition = new Vector2(230f, rt.anchoredPosition.Y);
-            Tween.To(() => rt.anchoredPosition.X, x => rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y), 0f, 0.5f)
-                .SetEase(Ease.OutCubic).SetTarget(rt);
+            // Slides in from the right onto its own place (a corner widget does not rest at x 0).
+            coinUI.SlideIn(230f, 0.5f);
         }
         int coinsToClaim = gc.CoinsLocal * (_rewarded ? 3 : 1);
         if (foodTube)
@@ -447,7 +445,11 @@ public sealed class Food_Scene : Behaviour
         }
         if (sceneUI) sceneUI!.gameObject.SetActive(false);
         // A counter that was on screen before the finale (the main screen's) stays.
-        if (coinUI && !_coinUIWasShown) coinUI!.gameObject.SetActive(false);
+        if (coinUI)
+        {
+            coinUI!.ReturnHome();
+            if (!_coinUIWasShown) coinUI.gameObject.SetActive(false);
+        }
         RW3X_Clicked = false;
         rewarded = false;
     }

@@ -15,9 +15,44 @@ public sealed class CoinUI : Behaviour
     public bool busy;
     public Vector2 sizeDelta;
 
+    private Vector2? _home;
+
     protected override void OnEnable()
     {
         if (rectCoins != null) sizeDelta = rectCoins.sizeDelta;
+    }
+
+    protected override void OnDisable()
+    {
+        // Routines stop with the object: settle what they were animating so the next show starts clean.
+        if (busy)
+        {
+            busy = false;
+            if (txtCoins) { Tween.Kill(txtCoins!.transform); txtCoins.transform.localScale = Vector3.One; }
+            if (rectCoins != null) { Tween.Kill(rectCoins); rectCoins.sizeDelta = sizeDelta; }
+        }
+    }
+
+    /// <summary>The widget's resting anchored position as laid out, taken before its first slide.</summary>
+    public Vector2 Home => _home ??= RectTransform.Of(gameObject).anchoredPosition;
+
+    /// <summary>Slides in from <paramref name="offsetX"/> to the right of its resting place.</summary>
+    public void SlideIn(float offsetX, float duration)
+    {
+        var rt = RectTransform.Of(gameObject);
+        var home = Home;
+        Tween.Kill(rt);
+        rt.anchoredPosition = new Vector2(home.X + offsetX, home.Y);
+        Tween.To(() => rt.anchoredPosition.X, x => rt.anchoredPosition = new Vector2(x, home.Y), home.X, duration)
+            .SetEase(Ease.OutCubic).SetTarget(rt);
+    }
+
+    /// <summary>Ends a slide and puts the widget back at its resting place.</summary>
+    public void ReturnHome()
+    {
+        var rt = RectTransform.Of(gameObject);
+        Tween.Kill(rt);
+        rt.anchoredPosition = Home;
     }
 
     /// <summary>The amount shown, 0 when the label holds no number.</summary>

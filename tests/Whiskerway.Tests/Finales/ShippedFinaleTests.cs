@@ -31,10 +31,28 @@ public class ShippedFinaleTests
         int seeds = s.CoinsLocal;
         Assert.True(seeds > 0, "no seed was picked up on the way");
         host.RunFor(0.4f);
+        var coins = RectTransform.Of(FinaleFixture.FindAny("Canvas/Coins")!);
+        var home = coins.anchoredPosition;
         host.ClickUI(FinaleFixture.Video);
         Assert.True(videos.IsShowing);
+        Assert.True(host.RunUntil(() => !videos.IsShowing, 10f));
+        host.RunFor(1.5f);
+        AssertOnScreen(host, coins, "during the pay-out");
         Assert.True(host.RunUntil(() => host.Prefs.GetInt("Level") == 3, 40f), "the finale did not end the level");
         Assert.Equal(50 + 3 * seeds, host.Prefs.GetInt("Coins"));
         Assert.False(Food_Scene.rewarded);
+        // The corner widget is back where it was laid out, on the next level too.
+        Assert.True(host.RunUntil(() => GameController.instance.levelData?.sceneName is { } n && n != "Level_A2" && SceneManager.GetSceneByName(n) is { isLoaded: true }, 10f));
+        host.RunFor(1f);
+        coins = RectTransform.Of(FinaleFixture.FindAny("Canvas/Coins")!);
+        Assert.Equal(home, coins.anchoredPosition);
+        AssertOnScreen(host, coins, "on the next level");
+    }
+
+    private static void AssertOnScreen(HeadlessHost host, RectTransform rt, string when)
+    {
+        var r = rt.GetScreenRect();
+        float w = host.Engine.Screen.Width, h = host.Engine.Screen.Height;
+        Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= w && r.yMax <= h, $"coin widget {when} at {r.xMin},{r.yMin}..{r.xMax},{r.yMax} on a {w}x{h} screen");
     }
 }
