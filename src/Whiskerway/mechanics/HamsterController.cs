@@ -106,8 +106,12 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
             moveDir = new Vector3(x * x_Scale * direction, y * y_Scale + y_AI, 0f);
             legIK.walkSpeed = rBodyHead.velocity.X * 0.12f;
             armIK.walkSpeed = rBodyMover.velocity.X * 0.12f;
-            if (!armOnGround) rBodyArm.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-            rBodyLeg.AddForce(new Vector3(0f, -0.5f, 0f), ForceMode.VelocityChange);
+            // The paws are pressed down only while it stands: on its back these pushes drove it into the floor.
+            if (grounded)
+            {
+                if (!armOnGround) rBodyArm.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+                rBodyLeg.AddForce(new Vector3(0f, -0.5f, 0f), ForceMode.VelocityChange);
+            }
         }
         else if (x < -0.5f)
         {
@@ -116,8 +120,11 @@ public sealed class HamsterController : Behaviour, IControlable, IHamster
             moveDir = new Vector3(x * 2f * direction, y * 1.3f, 0f);
             legIK.walkSpeed = rBodyLeg.velocity.X * 0.2f;
             armIK.walkSpeed = rBodyLeg.velocity.X * 0.4f;
-            if (!legOnGround) rBodyLeg.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-            rBodyHead.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+            if (grounded)
+            {
+                if (!legOnGround) rBodyLeg.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+                rBodyHead.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+            }
         }
         else
         {

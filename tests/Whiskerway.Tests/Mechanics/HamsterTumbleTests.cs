@@ -43,7 +43,7 @@ public class HamsterTumbleTests
         using var _w = w;
         w.Floor();
         var h = w.Spawn(Vector3.Zero);
-        h.transform.rotation = MathUtil.Euler(0f, 0f, roll);
+        HamsterWorld.Tip(h, roll);
         // Lift the tipped rig so its lowest body is the drop height above the floor.
         float lowest = h.GetComponentsInChildren<Rigidbody>().Min(b => b.transform.position.Y);
         h.transform.position = new Vector3(0f, height + 0.3f - lowest, 0f);

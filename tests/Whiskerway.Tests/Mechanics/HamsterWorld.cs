@@ -52,6 +52,21 @@ internal sealed class HamsterWorld : IDisposable
         return h;
     }
 
+    /// <summary>Tips the rig over about depth while its root stays level, as a knock in play leaves it
+    /// (a turn mirrors about the root's up axis).</summary>
+    public static void Tip(HamsterController h, float roll)
+    {
+        var root = h.transform;
+        var turn = MathUtil.Euler(0f, 0f, roll);
+        var pivot = root.position;
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            c.position = pivot + Vector3.Transform(c.position - pivot, turn);
+            c.rotation = turn * c.rotation;
+        }
+    }
+
     /// <summary>Holds a steering value every frame for the given time.</summary>
     public void Hold(HamsterController h, float x, float y, float seconds)
     {
