@@ -1065,14 +1065,37 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    private void SendTrigger(Collider self, Rigidbody? body, Collider other, PhysicsEventKind kind)
+    private void SendTrigger(Collider self, Rigidbody? body, Collider other, PhysicsEventKind kind) =>
+        Send(self, body, other, kind, static (b, o, k) =>
+        {
+            switch (k)
+            {
+                case PhysicsEventKind.Enter: b.OnTriggerEnter(o); break;
+                case PhysicsEventKind.Stay: b.OnTriggerStay(o); break;
+                default: b.OnTriggerExit(o); break;
+            }
+        });
+
+    private void SendCollision(Collider self, Rigidbody? body, Collision collision, PhysicsEventKind kind) =>
+        Send(self, body, collision, kind, static (b, c, k) =>
+        {
+            switch (k)
+            {
+                case PhysicsEventKind.Enter: b.OnCollisionEnter(c); break;
+                case PhysicsEventKind.Stay: b.OnCollisionStay(c); break;
+                default: b.OnCollisionExit(c); break;
+            }
+        });
+
+    /// <summary>Raises a callback on the collider's object and, when it is another, the body's object.</summary>
+    private void Send<T>(Collider self, Rigidbody? body, T arg, PhysicsEventKind kind, Action<Behaviour, T, PhysicsEventKind> call)
     {
         var go = self.gameObject;
-        SendTrigger(go, other, kind);
-        if (body != null && body.gameObject != go) SendTrigger(body.gameObject, other, kind);
+        Send(go, arg, kind, call);
+        if (body != null && body.gameObject != go) Send(body.gameObject, arg, kind, call);
     }
 
-    private void SendTrigger(GameObject go, Collider other, PhysicsEventKind kind)
+    private void Send<T>(GameObject go, T arg, PhysicsEventKind kind, Action<Behaviour, T, PhysicsEventKind> call)
     {
         if (go._destroyed || !go.activeInHierarchy) return;
         var comps = go._components;
@@ -1080,43 +1103,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b._destroyed || IsPhysicsComponent(b)) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsEventKind.Enter: b.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex) { Report(ex, b); }
-        }
-    }
-
-    private void SendCollision(Collider self, Rigidbody? body, Collision collision, PhysicsEventKind kind)
-    {
-        var go = self.gameObject;
-        SendCollision(go, collision, kind);
-        if (body != null && body.gameObject != go) SendCollision(body.gameObject, collision, kind);
-    }
-
-    private void SendCollision(GameObject go, Collision collision, PhysicsEventKind kind)
-    {
-        if (go._destroyed || !go.activeInHierarchy) return;
-        var comps = go._components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed || IsPhysicsComponent(b)) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsEventKind.Enter: b.OnCollisionEnter(collision); break;
-                    case PhysicsEventKind.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
-                }
-            }
+            try { call(b, arg, kind); }
             catch (Exception ex) { Report(ex, b); }
         }
     }
