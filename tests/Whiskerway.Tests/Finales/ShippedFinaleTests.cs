@@ -4,6 +4,7 @@ using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.Tests.Content;
+using Whiskerway.UI;
 
 namespace Whiskerway.Tests.Finales;
 
@@ -41,8 +42,20 @@ public class ShippedFinaleTests
         Assert.True(host.RunUntil(() => host.Prefs.GetInt("Level") == 3, 40f), "the finale did not end the level");
         Assert.Equal(50 + 3 * seeds, host.Prefs.GetInt("Coins"));
         Assert.False(Food_Scene.rewarded);
+        // Through the switch the main camera keeps drawing, and while no level is loaded the iris is shut.
+        var gaps = new List<string>();
+        int between = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (RenderWorld.Of(host.Engine).Cameras.Count == 0) gaps.Add($"no camera at {host.Engine.Time.time:0.00}");
+            if (SceneManager.sceneCount == 1) between++;
+            if (SceneManager.sceneCount == 1 && UIController.instance is { } ui && !(ui.cgFocus is { gameObject.activeInHierarchy: true } && ui.rectMask!.transform.localScale.X <= 0.01f))
+                gaps.Add($"iris open between levels at {host.Engine.Time.time:0.00}");
+            return GameController.instance.levelData?.sceneName is { } n && n != "Level_A2" && SceneManager.GetSceneByName(n) is { isLoaded: true };
+        }, 10f));
+        Assert.Empty(gaps);
+        Assert.True(between > 0, "the switch was never seen with the level unloaded");
         // The corner widget is back where it was laid out, on the next level too.
-        Assert.True(host.RunUntil(() => GameController.instance.levelData?.sceneName is { } n && n != "Level_A2" && SceneManager.GetSceneByName(n) is { isLoaded: true }, 10f));
         host.RunFor(1f);
         coins = RectTransform.Of(FinaleFixture.FindAny("Canvas/Coins")!);
         Assert.Equal(home, coins.anchoredPosition);
