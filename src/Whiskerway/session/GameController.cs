@@ -256,6 +256,9 @@ public sealed partial class GameController : Behaviour
         EventAnalyticsSDK.TrackLevelStart(Level);
     }
 
+    // Steering is off whenever the per-frame step is: a finger held through a loss or a win leaves no joystick behind.
+    protected override void OnDisable() => OnStopSteering();
+
     protected override void Update()
     {
         WatchFrameRate();
@@ -374,6 +377,13 @@ public sealed partial class GameController : Behaviour
     /// <summary>The classic lose handler: caption, iris, respawn at the killer's restore point, play resumes.</summary>
     public void LoseGame_Classic(float delay)
     {
+        // A killer reached while the restart fades out: the level reloads anyway, and a lose timeline
+        // left running would respawn and switch play on over the reloaded main screen.
+        if (restartQuery)
+        {
+            obstacleToRestore = null;
+            return;
+        }
         if (_loseInProgress)
         {
             // The dead hamster fell into a second killer: one lose sequence, the first killer's respawn point,
