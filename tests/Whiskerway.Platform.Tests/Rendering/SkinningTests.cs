@@ -83,4 +83,25 @@ public class SkinningTests
         CameraTests.AssertNear(new Vector3(12, 0, 0), copySkin.Skin().Positions[2]);
         CameraTests.AssertNear(new Vector3(2, 0, 0), skin.Skin().Positions[2]);
     }
+
+    [Fact]
+    public void A_copy_keeps_its_own_skinned_vertices_and_bones_after_the_template_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var (skin, _, tip) = TwoBoneBar();
+        var template = skin.transform.parent!.gameObject;
+        var copy = EngineObject.Instantiate(template);
+        var copySkin = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Same(skin.sharedMesh, copySkin.sharedMesh);
+        Assert.NotSame(skin.Skin().Positions, copySkin.Skin().Positions);
+
+        EngineObject.Destroy(template);
+        host.RunFrames(2);
+        Assert.All(copySkin.bones, b => Assert.True(b!.IsChildOf(copy.transform)));
+        copySkin.bones[1]!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        copy.transform.position = new Vector3(0, 0, 5);
+        var pos = copySkin.Skin().Positions;
+        CameraTests.AssertNear(new Vector3(0, 0, 5), pos[0]);
+        CameraTests.AssertNear(new Vector3(1, 1, 5), pos[2]);
+    }
 }
