@@ -83,7 +83,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 case UiImage img:
                     _mesh.Clear();
                     img.PopulateMesh(_mesh, it.Color);
-                    DrawMesh(_mesh, img.sprite?.texture, screenH);
+                    DrawMesh(_mesh, img.sprite?.texture, new ScreenSink(screenH));
                     break;
                 case UiText text:
                     DrawText(text, it.Color, screenH);
@@ -144,7 +144,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 case UiImage img:
                     _mesh.Clear();
                     img.PopulateMesh(_mesh, it.Color);
-                    DrawMesh3D(_mesh, img.sprite?.texture, place);
+                    DrawMesh(_mesh, img.sprite?.texture, place);
                     break;
                 case UiText text:
                     var shadow = text.GetComponent<Shadow>();
@@ -158,7 +158,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                     break;
                 case IrisMask iris when planeDistance > 0:
                     BuildIris(iris, it.Color);
-                    DrawMesh3D(_mesh, null, place);
+                    DrawMesh(_mesh, null, place);
                     break;
             }
         }
@@ -170,36 +170,35 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     /// <summary>Maps a canvas point to the world: as it is on a world-space canvas, or from screen
     /// pixels onto the plane at a camera canvas's distance.</summary>
-    private readonly struct Placement(Camera? cam, float distance)
+    private readonly struct Placement(Camera? cam, float distance) : IVertexSink
     {
         public Vector3 ToWorld(Vector3 p) => cam == null ? p : cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, distance));
-    }
 
-    private void DrawMesh3D(UiMesh mesh, SpriteTexture? texture, Placement place)
-    {
-        var verts = mesh.Vertices;
-        if (verts.Length == 0) return;
-        var tex = texture == null ? White() : Upload(texture);
-        Rlgl.CheckRenderBatchLimit(verts.Length / 3 * 4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id);
-        for (int i = 0; i + 2 < verts.Length; i += 3)
+        public void Emit(in UiVertex v)
         {
-            Emit3D(verts[i], place);
-            Emit3D(verts[i + 1], place);
-            Emit3D(verts[i + 2], place);
-            Emit3D(verts[i + 2], place);
+            Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+            Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+            var p = ToWorld(new Vector3(v.position, v.z));
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Emit3D(in UiVertex v, Placement place)
+    /// <summary>Where a UI vertex goes: screen pixels, or a plane in the 3D scene.</summary>
+    private interface IVertexSink
     {
-        Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        var p = place.ToWorld(new Vector3(v.position, v.z));
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        void Emit(in UiVertex v);
+    }
+
+    /// <summary>Screen pixels with y flipped to raylib's top-left origin.</summary>
+    private readonly struct ScreenSink(float screenH) : IVertexSink
+    {
+        public void Emit(in UiVertex v)
+        {
+            Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
+            // Pixels are uploaded bottom row first, so v (up from the bottom) is the texture's t.
+            Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+            Rlgl.Vertex2f(v.position.X, screenH - v.position.Y);
+        }
     }
 
     /// <summary>Text on a world-space canvas: the font's glyph quads placed in the element's plane.</summary>
@@ -256,7 +255,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
     }
 
-    private void DrawMesh(UiMesh mesh, SpriteTexture? texture, float screenH)
+    private void DrawMesh<TSink>(UiMesh mesh, SpriteTexture? texture, TSink sink) where TSink : struct, IVertexSink
     {
         var verts = mesh.Vertices;
         if (verts.Length == 0) return;
@@ -269,21 +268,13 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.SetTexture(tex.Id);
         for (int i = 0; i + 2 < verts.Length; i += 3)
         {
-            Emit(verts[i], screenH);
-            Emit(verts[i + 1], screenH);
-            Emit(verts[i + 2], screenH);
-            Emit(verts[i + 2], screenH);
+            sink.Emit(verts[i]);
+            sink.Emit(verts[i + 1]);
+            sink.Emit(verts[i + 2]);
+            sink.Emit(verts[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void Emit(in UiVertex v, float screenH)
-    {
-        Rlgl.Color4ub(v.color.R8, v.color.G8, v.color.B8, v.color.A8);
-        // Pixels are uploaded bottom row first, so v (up from the bottom) is the texture's t.
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(v.position.X, screenH - v.position.Y);
     }
 
     private void DrawText(UiText text, Platform.Color color, float screenH)
@@ -350,7 +341,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private void DrawIris(IrisMask iris, Platform.Color color, float screenH)
     {
         BuildIris(iris, color);
-        DrawMesh(_mesh, null, screenH);
+        DrawMesh(_mesh, null, new ScreenSink(screenH));
     }
 
     private void BuildIris(IrisMask iris, Platform.Color color)
