@@ -16,4 +16,11 @@ public interface IPrefsStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> as one stored change: every write inside it is committed together,
+    /// or, if it throws, none is (reads give the old values again) and the exception goes on.
+    /// A transaction begun inside another joins the outer one.
+    /// </summary>
+    void Transaction(Action changes);
 }

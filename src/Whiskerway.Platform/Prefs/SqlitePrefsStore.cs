@@ -29,6 +29,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     private readonly MemoryPrefsStore _values = new();
     private readonly Action<string> _log;
     private SqliteConnection? _db;
+    private int _transactionDepth;
     private readonly SqliteCommand _putInt, _putFloat, _putText, _delete, _deleteAll;
 
     /// <summary>Opens or creates the store file at <paramref name="path"/>; its folder must exist.</summary>
@@ -137,6 +138,60 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         _values.DeleteAll();
     }
 
+    public void Transaction(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        if (_transactionDepth > 0)
+        {
+            changes();
+            return;
+        }
+        if (_db is not { } db || !TryExecute(db, "BEGIN IMMEDIATE"))
+        {
+            _values.Transaction(changes);
+            return;
+        }
+        var before = _values.Snapshot();
+        _transactionDepth = 1;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            _values.Restore(before);
+            if (_db != null) TryExecute(db, "ROLLBACK");
+            throw;
+        }
+        finally
+        {
+            _transactionDepth = 0;
+        }
+        // A failed commit leaves the changes in memory for the rest of the run, as a failed single write does.
+        if (_db != null) TryExecute(db, "COMMIT");
+    }
+
+    private bool TryExecute(SqliteConnection db, string sql)
+    {
+        try
+        {
+            Execute(db, sql);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            Fail(e);
+            return false;
+        }
+    }
+
+    private void Fail(SqliteException e)
+    {
+        Dispose();
+        _log($"prefs: saving to {FilePath} failed ({e.Message}); changes are kept in memory for this run only");
+        Failed?.Invoke(e.Message);
+    }
+
     public void Dispose()
     {
         var db = _db;
@@ -161,9 +216,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
         catch (SqliteException e)
         {
-            Dispose();
-            _log($"prefs: saving to {FilePath} failed ({e.Message}); changes are kept in memory for this run only");
-            Failed?.Invoke(e.Message);
+            Fail(e);
         }
     }
 

@@ -130,5 +130,6 @@ public sealed class PrefsArraysTests : IDisposable
         public bool HasKey(string key) => false;
         public void DeleteKey(string key) { }
         public void DeleteAll() { }
+        public void Transaction(Action changes) => changes();
     }
 }

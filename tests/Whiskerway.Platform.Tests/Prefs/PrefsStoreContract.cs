@@ -53,6 +53,34 @@ public abstract class PrefsStoreContract : IDisposable
     }
 
     [Fact]
+    public void A_transaction_stores_all_of_its_changes_or_none()
+    {
+        var store = Create();
+        store.SetInt("Coins", 50);
+        store.SetString("Name", "old");
+        store.Transaction(() =>
+        {
+            store.SetInt("Coins", 20);
+            store.Transaction(() => store.SetInt("Level", 2));
+            store.DeleteKey("Name");
+        });
+        Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+        {
+            store.SetInt("Coins", 0);
+            store.SetFloat("Fresh", 1f);
+            store.DeleteKey("Level");
+            throw new InvalidOperationException("refused");
+        }));
+        foreach (var s in new[] { store, Reopen(store) })
+        {
+            Assert.Equal(20, s.GetInt("Coins"));
+            Assert.Equal(2, s.GetInt("Level"));
+            Assert.False(s.HasKey("Name"));
+            Assert.False(s.HasKey("Fresh"));
+        }
+    }
+
+    [Fact]
     public void A_missing_key_reads_as_the_default_given()
     {
         var store = Create();
