@@ -1,6 +1,11 @@
 #!/usr/bin/env bash
-# Builds everything warning-free and runs all tests. The window smoke test starts its own Xvfb.
+# Builds everything warning-free, checks the code's format and style, and runs all tests.
+# The window smoke test starts its own Xvfb.
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Whiskerway.slnx -c Release -warnaserror -nologo -v quiet
+if ! dotnet format Whiskerway.slnx --verify-no-changes --no-restore -v quiet; then
+  echo "format: run 'dotnet format Whiskerway.slnx' and commit the result" >&2
+  exit 1
+fi
 dotnet test Whiskerway.slnx -c Release --no-build -nologo

@@ -3,7 +3,7 @@ namespace Whiskerway.Platform;
 /// <summary>A sound: mono or interleaved PCM samples in -1..1 at a sample rate.</summary>
 public sealed class AudioClip
 {
-    private float[] _data;
+    private readonly float[] _data;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
     {

@@ -415,8 +415,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             {
                 if (s is ColliderShape cs) cs.Translation = (c._relPosition - newCom).ToJ();
                 if (c._appliedTrigger) continue;
-                s.CalculateMassInertia(out JSymmetricMatrix I, out _, out _);
-                inertia = JSymmetricMatrix.Add(inertia, I);
+                s.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out _);
+                inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
             }
         }
         float mass = rb.SafeMass;

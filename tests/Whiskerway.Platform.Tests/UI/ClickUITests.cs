@@ -20,7 +20,7 @@ public class ClickUITests
     public void Clicking_by_path_presses_and_releases_on_the_element()
     {
         var (host, clicks, _) = Scene();
-        using var _h = host;
+        using var _ = host;
         host.ClickUI("Canvas/Main/btnStart");
         Assert.Equal(new[] { "start" }, clicks);
     }
@@ -29,7 +29,7 @@ public class ClickUITests
     public void Clicking_fails_clearly_when_the_element_cannot_be_clicked()
     {
         var (host, clicks, start) = Scene();
-        using var _h = host;
+        using var _ = host;
         string Fail(string path) => Assert.Throws<InvalidOperationException>(() => host.ClickUI(path)).Message;
 
         Assert.Contains("no object", Fail("Canvas/Main/btnNope"));

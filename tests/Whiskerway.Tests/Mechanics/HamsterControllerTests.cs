@@ -55,7 +55,7 @@ public class HamsterControllerTests
     public void A_full_drag_along_the_facing_walks_it_at_least_4_units_in_5_seconds()
     {
         var (w, h, _) = Make();
-        using var _w = w;
+        using var _ = w;
         float x0 = X(h);
         Drag(w, new Vector2(300f, 0f), 5f);
         Assert.True(X(h) - x0 >= 4f, $"walked {X(h) - x0:0.00}");
@@ -67,7 +67,7 @@ public class HamsterControllerTests
     public void A_drag_below_a_third_of_the_radius_does_not_walk()
     {
         var (w, h, _) = Make();
-        using var _w = w;
+        using var _ = w;
         float x0 = X(h);
         Drag(w, new Vector2(45f, 0f), 3f);
         Assert.Equal(0.45f, h.x, 2);
@@ -78,7 +78,7 @@ public class HamsterControllerTests
     public void It_climbs_a_step_0_4_high()
     {
         var (w, h, _) = Make();
-        using var _w = w;
+        using var _ = w;
         w.Block("Step", new Vector3(8f, 0.2f, 0f), new Vector3(14f, 0.4f, 6f));
         Drag(w, new Vector2(300f, 0f), 10f);
         Assert.True(h.rBodyLeg.position.X > 1.5f && h.rBodyLeg.position.Y > 0.45f, $"leg at {h.rBodyLeg.position}");
@@ -88,7 +88,7 @@ public class HamsterControllerTests
     public void Holding_against_the_facing_turns_it_after_half_a_second_and_then_walks_it_back()
     {
         var (w, h, _) = Make();
-        using var _w = w;
+        using var _ = w;
         int turns = 0;
         h.OnTurn += d => turns++;
         w.Host.PressAt(Centre);
@@ -111,7 +111,7 @@ public class HamsterControllerTests
     public void Knocked_over_it_is_back_on_its_feet_within_3_seconds(float roll, float height)
     {
         var w = new HamsterWorld();
-        using var _w = w;
+        using var _ = w;
         w.Floor();
         var h = w.Spawn(new Vector3(0f, height, 0f));
         h.transform.rotation = MathUtil.Euler(0f, 0f, roll);
@@ -124,7 +124,7 @@ public class HamsterControllerTests
     public void A_tap_asks_it_to_stand_up_and_a_longer_press_does_not()
     {
         var (w, _, s) = Make();
-        using var _w = w;
+        using var _ = w;
         w.Host.Tap(Centre, 0.1f);
         Assert.Equal(1, s.taps);
         w.Host.Tap(Centre, 0.3f);
@@ -137,7 +137,7 @@ public class HamsterControllerTests
     public void A_long_fall_plays_the_landing_sound_once_and_a_short_one_none(float height, int expected)
     {
         var w = new HamsterWorld();
-        using var _w = w;
+        using var _ = w;
         w.Floor();
         var h = w.Spawn(new Vector3(0f, height, 0f));
         var seen = new HashSet<int>();
@@ -160,7 +160,7 @@ public class HamsterControllerTests
     public void Blend_shape_weights_are_clamped_to_0_100(float start, float value, bool delta, float expected)
     {
         var w = new HamsterWorld();
-        using var _w = w;
+        using var _ = w;
         var h = w.Spawn(Vector3.Zero);
         w.Host.RunFrames(1);
         var mesh = h.GetActiveSkinMesh();

@@ -40,7 +40,7 @@ public class HamsterTumbleTests
     public void Dropped_or_knocked_over_it_is_upright_within_3_seconds_of_landing(float roll, float height, float spin, float steer)
     {
         var w = new HamsterWorld();
-        using var _w = w;
+        using var _ = w;
         w.Floor();
         var h = w.Spawn(Vector3.Zero);
         HamsterWorld.Tip(h, roll);

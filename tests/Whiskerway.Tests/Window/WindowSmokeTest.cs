@@ -1,3 +1,5 @@
+// This test drives a real window process, which only runs on wall-clock time.
+#pragma warning disable RS0030
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Xunit.Abstractions;
