@@ -14,4 +14,6 @@ public static class Prefs
     public static bool HasKey(string key) => S.HasKey(key);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    public static void Transaction(Action changes) => S.Transaction(changes);
+    public static IPrefsChange BeginChange() => S.BeginChange();
 }

@@ -20,7 +20,19 @@ public interface IPrefsStore
     /// <summary>
     /// Runs <paramref name="changes"/> as one stored change: every write inside it is committed together,
     /// or, if it throws, none is (reads give the old values again) and the exception goes on.
-    /// A transaction begun inside another joins the outer one.
+    /// A transaction begun inside another becomes part of it: undone alone if it throws, stored
+    /// with the outer one otherwise.
     /// </summary>
     void Transaction(Action changes);
+
+    /// <summary>
+    /// Opens a change that spans frames (see <see cref="IPrefsChange"/>); changes must end innermost first.
+    /// </summary>
+    IPrefsChange BeginChange();
+
+    /// <summary>
+    /// Copies the stored value of <paramref name="key"/> aside, untouched, before the game replaces a value
+    /// it cannot use (a wrong type, out of range), and logs that once per key per run.
+    /// </summary>
+    void KeepAside(string key, string reason);
 }

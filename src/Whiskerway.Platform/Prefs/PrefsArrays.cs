@@ -29,7 +29,7 @@ public static class PrefsArrays
 
     public static int[] GetIntArray(IPrefsStore store, string key)
     {
-        if (ReadText(store, key, "integer array") is not { } text) return [];
+        if (ReadText(store, key) is not { } text) return [];
         string[] pieces = text.Split(IntSeparator);
         var result = new int[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
@@ -51,7 +51,7 @@ public static class PrefsArrays
     }
 
     public static string[] GetStringArray(IPrefsStore store, string key) =>
-        ReadText(store, key, "string array") is { } text ? text.Split(StringSeparator) : [];
+        ReadText(store, key) is { } text ? text.Split(StringSeparator) : [];
 
     private static bool Write(IPrefsStore store, string key, string text)
     {
@@ -67,15 +67,13 @@ public static class PrefsArrays
         }
     }
 
-    /// <summary>The stored text, or null when the key is missing or holds no string.</summary>
-    internal static string? ReadText(IPrefsStore store, string key, string what)
+    /// <summary>The stored text, or null when the key is missing or holds no string (the store logs that once).</summary>
+    internal static string? ReadText(IPrefsStore store, string key)
     {
         if (!store.HasKey(key)) return null;
         // A default no stored string can be: stores hand the default back as the same instance.
         string text = store.GetString(key, s_notAString);
-        if (!ReferenceEquals(text, s_notAString)) return text;
-        Debug.LogWarning($"prefs: \"{key}\" holds a number, not a {what}; reading it as empty");
-        return null;
+        return ReferenceEquals(text, s_notAString) ? null : text;
     }
 
     private static readonly string s_notAString = new('\0', 1);

@@ -33,7 +33,7 @@ public static class PrefsDates
     public static bool TryGet(IPrefsStore store, string key, TimeZoneInfo localZone, out DateTimeOffset moment)
     {
         moment = default;
-        if (PrefsArrays.ReadText(store, key, "date") is not { Length: > 0 } text) return false;
+        if (PrefsArrays.ReadText(store, key) is not { Length: > 0 } text) return false;
         if (TryDecode(text, localZone, out moment)) return true;
         Debug.LogWarning($"prefs: \"{key}\" holds no readable date (\"{PrefsArrays.Clip(text)}\"); using the default");
         return false;

@@ -6,10 +6,13 @@ namespace Whiskerway.Platform;
 /// The prefs store in one SQLite file (WAL, synchronous=NORMAL, one STRICT table).
 /// <list type="bullet">
 /// <item>Every write is its own transaction, committed before the call returns: killing the process
-/// at any moment loses nothing that was acknowledged. Writing the value a key already holds is a no-op.</item>
+/// at any moment loses nothing that was acknowledged. Writing the value a key already holds is a no-op.
+/// Inside <see cref="Transaction"/> or <see cref="BeginChange"/> writes commit together instead.</item>
 /// <item>Values keep their type: an int is an INTEGER, a float a REAL, a string TEXT. Reading a key as
 /// another type than it holds returns the default, as a missing key does; <see cref="HasKey"/> is
-/// true whatever the type. SQLite has no NaN, so a NaN float is stored as NULL and reads back as NaN.</item>
+/// true whatever the type. SQLite has no NaN, so a NaN float is stored as NULL and reads back as NaN.
+/// A value another writer left (another type, an integer beyond 32 bits, a blob) reads as the default,
+/// and before the game replaces it, it is copied to the prefs_aside table with the reason.</item>
 /// <item>Reads come from a copy loaded when the file is opened and updated after each committed write,
 /// so a read never touches the disk and allocates nothing.</item>
 /// <item>If the file fails while the game runs (disk full, file locked, damage found) the store logs one
@@ -22,15 +25,16 @@ namespace Whiskerway.Platform;
 public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 {
     private const string Schema =
-        "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID";
+        "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID;" +
+        "CREATE TABLE IF NOT EXISTS prefs_aside(key TEXT NOT NULL, value ANY, reason TEXT NOT NULL) STRICT";
     private const string Upsert =
         "INSERT INTO prefs(key, value) VALUES($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
 
-    private readonly MemoryPrefsStore _values = new();
+    private readonly MemoryPrefsStore _values;
     private readonly Action<string> _log;
     private SqliteConnection? _db;
-    private int _transactionDepth;
-    private readonly SqliteCommand _putInt, _putFloat, _putText, _delete, _deleteAll;
+    private readonly PrefsChangeStack _changes;
+    private readonly SqliteCommand _putInt, _putFloat, _putText, _delete, _deleteAll, _aside;
 
     /// <summary>Opens or creates the store file at <paramref name="path"/>; its folder must exist.</summary>
     public SqlitePrefsStore(string path, Action<string>? log = null)
@@ -42,6 +46,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         FilePath = path;
         _log = log ?? (static line => Debug.LogWarning(line));
+        _values = new MemoryPrefsStore(_log) { WrongType = KeepAside };
+        _changes = new PrefsChangeStack(_values, BeginOnDisk, CommitOnDisk, UndoOnDisk);
         // The driver retries a locked file for whole seconds on top of SQLite's own wait: keep both short.
         int timeoutSeconds = Math.Max(1, busyTimeoutMs / 1000);
         // Look at an existing file read-only first: a writing connection would fold the log into a
@@ -75,6 +81,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             _putText = Prepare(db, Upsert, SqliteType.Text);
             _delete = Prepare(db, "DELETE FROM prefs WHERE key = $k", null);
             _deleteAll = Prepare(db, "DELETE FROM prefs", null);
+            _aside = Prepare(db, "INSERT INTO prefs_aside(key, value, reason) SELECT key, value, $v FROM prefs WHERE key = $k", SqliteType.Text);
         }
         catch
         {
@@ -103,6 +110,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old is int o && o == value) return;
+        KeepAsideOther(key, old, "an integer");
         Write(_putInt, key, value);
         _values.SetInt(key, value);
     }
@@ -111,6 +119,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old is float o && BitConverter.SingleToInt32Bits(o) == BitConverter.SingleToInt32Bits(value)) return;
+        KeepAsideOther(key, old, "a number");
         Write(_putFloat, key, float.IsNaN(value) ? DBNull.Value : (double)value);
         _values.SetFloat(key, value);
     }
@@ -120,6 +129,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         if (_values.TryGetValue(key, out var old) && old is string o && string.Equals(o, value, StringComparison.Ordinal)) return;
+        KeepAsideOther(key, old, "a text");
         Write(_putText, key, value);
         _values.SetString(key, value);
     }
@@ -138,37 +148,42 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         _values.DeleteAll();
     }
 
-    public void Transaction(Action changes)
+    public void Transaction(Action changes) => _changes.Run(changes);
+
+    public IPrefsChange BeginChange() => _changes.Begin();
+
+    public void KeepAside(string key, string reason)
     {
-        ArgumentNullException.ThrowIfNull(changes);
-        if (_transactionDepth > 0)
-        {
-            changes();
-            return;
-        }
-        if (_db is not { } db || !TryExecute(db, "BEGIN IMMEDIATE"))
-        {
-            _values.Transaction(changes);
-            return;
-        }
-        var before = _values.Snapshot();
-        _transactionDepth = 1;
-        try
-        {
-            changes();
-        }
-        catch
-        {
-            _values.Restore(before);
-            if (_db != null) TryExecute(db, "ROLLBACK");
-            throw;
-        }
-        finally
-        {
-            _transactionDepth = 0;
-        }
+        if (!_values.TryGetValue(key, out _) || _values.Noted(key)) return;
+        // Written before the value it saves can be replaced, so a kill in between loses neither.
+        if (_db != null) Write(_aside, key, reason);
+        _log($"prefs: \"{key}\" {reason}; it reads as its default and the stored value was kept aside");
+    }
+
+    private void KeepAsideOther(string key, object? old, string written)
+    {
+        if (old == null) return;
+        bool sameKind = old switch { int => written == "an integer", float => written == "a number", string => written == "a text", _ => false };
+        if (!sameKind) KeepAside(key, $"held {MemoryPrefsStore.Describe(old)} where {written} is written");
+    }
+
+    // A change that fails to start on disk goes on in memory: the store has stopped writing the file.
+    private void BeginOnDisk(int depth)
+    {
+        if (_db is { } db) TryExecute(db, depth == 0 ? "BEGIN IMMEDIATE" : $"SAVEPOINT change{depth}");
+    }
+
+    private void CommitOnDisk(int depth)
+    {
         // A failed commit leaves the changes in memory for the rest of the run, as a failed single write does.
-        if (_db != null) TryExecute(db, "COMMIT");
+        if (_db is { } db) TryExecute(db, depth == 0 ? "COMMIT" : $"RELEASE change{depth}");
+    }
+
+    private void UndoOnDisk(int depth)
+    {
+        if (_db is not { } db) return;
+        if (depth == 0) TryExecute(db, "ROLLBACK");
+        else if (TryExecute(db, $"ROLLBACK TO change{depth}")) TryExecute(db, $"RELEASE change{depth}");
     }
 
     private bool TryExecute(SqliteConnection db, string sql)
@@ -202,6 +217,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         _putText.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _aside.Dispose();
         db.Dispose();
     }
 
@@ -236,6 +252,10 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         check.CommandText = "SELECT group_concat(name, ',') FROM pragma_table_info('prefs')";
         if (check.ExecuteScalar() is string columns && columns != "key,value")
             throw new PrefsFileDamagedException($"not a prefs file (prefs columns {columns})");
+        // Another program's database is set aside untouched rather than given our tables.
+        check.CommandText = "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT IN ('prefs', 'prefs_aside')";
+        if (check.ExecuteScalar() is string others)
+            throw new PrefsFileDamagedException($"not a prefs file (it holds {PrefsArrays.Clip(others)})");
     }
 
     /// <summary>Copies every row of the prefs table into <paramref name="into"/>.</summary>
@@ -262,6 +282,12 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
                 {
                     case long l when l is >= int.MinValue and <= int.MaxValue:
                         into.SetInt(key, (int)l);
+                        break;
+                    case long l:
+                        into.SetValue(key, l);
+                        break;
+                    case byte[] blob:
+                        into.SetValue(key, blob);
                         break;
                     case double d:
                         into.SetFloat(key, (float)d);

@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Session;
 
 namespace Whiskerway.Catalogue;
 
@@ -27,11 +28,11 @@ public sealed class LevelController : Behaviour
 
     public LevelProgression GetCurrentProgression()
     {
-        int i = Prefs.GetInt(KeyCurrent);
-        return i >= 0 && i < progressions.Count ? progressions[i] : progressionRandom;
+        int i = SaveKeys.ProgressionCurrent.GetInt();
+        return i < progressions.Count ? progressions[i] : progressionRandom;
     }
 
-    public void SetNextProgression() => Prefs.SetInt(KeyCurrent, Prefs.GetInt(KeyCurrent) + 1);
+    public void SetNextProgression() => SaveKeys.ProgressionCurrent.Add(1);
 
     /// <summary>
     /// Refills the chain with levels drawn without repeats from the levels that have no rescue, then puts a

@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Session;
 
 namespace Whiskerway.Catalogue;
 
@@ -15,7 +16,7 @@ public sealed class LevelData : Component
 
     public bool isPassed
     {
-        get => Prefs.GetInt("Level.Passed." + name) == 1;
-        set => Prefs.SetInt("Level.Passed." + name, value ? 1 : 0);
+        get => SaveKeys.LevelPassed.For(name).IsOn();
+        set => SaveKeys.LevelPassed.For(name).SetInt(value ? 1 : 0);
     }
 }

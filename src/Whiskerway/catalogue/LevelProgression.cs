@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Session;
 
 namespace Whiskerway.Catalogue;
 
@@ -15,11 +16,18 @@ public sealed class LevelProgression : Component
     public LevelData[] levels = [];
     public UnlockData[] unlockDataArray = [];
 
-    /// <summary>The current step, stored per chain.</summary>
+    /// <summary>The current step, stored per chain; a stored step beyond the chain's levels reads as its start.</summary>
     public int Iteration
     {
-        get => Prefs.GetInt("Level.Progression." + name);
-        set => Prefs.SetInt("Level.Progression." + name, value);
+        get
+        {
+            var key = SaveKeys.ProgressionIteration.For(name);
+            int i = key.GetInt();
+            if (i < levels.Length || levels.Length == 0) return i;
+            Engine.Current.Prefs.KeepAside(key.Name, $"holds step {i} of a chain of {levels.Length} levels");
+            return 0;
+        }
+        set => SaveKeys.ProgressionIteration.For(name).SetInt(value);
     }
 
     public LevelData GetLevelData() => levels[Iteration];

@@ -357,7 +357,7 @@ public sealed class Food_Scene : Behaviour
         }
         yield return new WaitForSeconds(1f);
         if (foodTube) yield return foodTube.StartCoroutine(foodTube.IE_Proceed(coinsToClaim, 600f, 1000f));
-        gc.Coins += coinsToClaim;
+        gc.PayOut(coinsToClaim);
         // The counter skips shots while it is still counting: once it is free it shows the balance.
         if (coinUI && coinUI!.isActiveAndEnabled) coinUI.StartCoroutine(IE_SettleCoins(coinUI));
         yield return new WaitForSeconds(1f);
@@ -412,6 +412,7 @@ public sealed class Food_Scene : Behaviour
         bool gift = treeParts <= 4 && iteration == 3;
         if (gift) Debug.Log("food finale: the Christmas tree gift is not in the game yet; the level ends without it");
         Session.Finish_Christmas(HeadTransform());
+        Session.StoreWin();
         Reset(true, gift);
     }
 
@@ -421,6 +422,7 @@ public sealed class Food_Scene : Behaviour
         bool gift = iteration == 3 && !Prefs.HasKey("HaloMode.Pumpkin");
         if (gift) Debug.Log("food finale: the pumpkin gift is not in the game yet; the level ends without it");
         Session.Finish_Halloween(HeadTransform());
+        Session.StoreWin();
         Reset(true, gift);
     }
 

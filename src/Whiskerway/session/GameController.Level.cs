@@ -109,6 +109,7 @@ public sealed partial class GameController
     /// <summary>Ends the level: objects made during it go first, then the scene unloads.</summary>
     public void UnloadLevel()
     {
+        DropPayout();
         if (tempContainer)
             foreach (var child in tempContainer.Children.ToArray()) Destroy(child.gameObject);
         SceneManager.UnloadSceneAsync(levelData.sceneName);

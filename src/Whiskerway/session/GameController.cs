@@ -74,69 +74,64 @@ public sealed partial class GameController : Behaviour
 
     public Transform TempContainer => tempContainer;
 
-    // Saved progress: every access reads or writes the prefs store.
+    // Saved progress: every access reads or writes the prefs store, through the save-key catalogue
+    // (a value it cannot use reads as the default; counters stop at their ends instead of wrapping).
     public int Level
     {
-        get => Prefs.GetInt("Level");
-        private set => Prefs.SetInt("Level", value);
+        get => SaveKeys.Level.GetInt();
+        private set => SaveKeys.Level.SetInt(value);
     }
 
     public int Level_Xmas
     {
-        get => Prefs.GetInt("Level.Xmas", 1);
-        internal set => Prefs.SetInt("Level.Xmas", value);
+        get => SaveKeys.LevelXmas.GetInt();
+        internal set => SaveKeys.LevelXmas.SetInt(value);
     }
 
     public int Level_Halloween
     {
-        get => Prefs.GetInt("Level.Halloween", 1);
-        internal set => Prefs.SetInt("Level.Halloween", value);
+        get => SaveKeys.LevelHalloween.GetInt();
+        internal set => SaveKeys.LevelHalloween.SetInt(value);
     }
 
     public int Coins
     {
-        get => Prefs.GetInt("Coins");
-        set => Prefs.SetInt("Coins", value);
+        get => SaveKeys.Coins.GetInt();
+        set => SaveKeys.Coins.SetInt(value);
     }
 
     public int CoinsLocal
     {
-        get => Prefs.GetInt("Coins.Local");
+        get => SaveKeys.CoinsLocal.GetInt();
         set
         {
-            Prefs.SetInt("Coins.Local", value);
+            SaveKeys.CoinsLocal.SetInt(value);
             ShowLocalScore(value);
         }
     }
 
     public int BonusCounter
     {
-        get => Prefs.GetInt("Bonus.Counter");
-        set => Prefs.SetInt("Bonus.Counter", value);
+        get => SaveKeys.BonusCounter.GetInt();
+        set => SaveKeys.BonusCounter.SetInt(value);
     }
 
     public bool HomeUpgradeUnlocked
     {
-        get => Prefs.HasKey("Upgrade.Unlocked");
-        set => SetFlag("Upgrade.Unlocked", value);
+        get => SaveKeys.HomeUpgradeUnlocked.Exists();
+        set => SaveKeys.HomeUpgradeUnlocked.SetFlag(value);
     }
 
     public bool XmasModeUnlocked
     {
-        get => Prefs.HasKey("XmasMode.Unlocked");
-        set => SetFlag("XmasMode.Unlocked", value);
+        get => SaveKeys.XmasModeUnlocked.Exists();
+        set => SaveKeys.XmasModeUnlocked.SetFlag(value);
     }
 
     public bool HaloModeUnlocked
     {
-        get => Prefs.HasKey("HaloMode.Unlocked");
-        set => SetFlag("HaloMode.Unlocked", value);
-    }
-
-    private static void SetFlag(string key, bool value)
-    {
-        if (value) Prefs.SetInt(key, 1);
-        else Prefs.DeleteKey(key);
+        get => SaveKeys.HaloModeUnlocked.Exists();
+        set => SaveKeys.HaloModeUnlocked.SetFlag(value);
     }
 
     private static LevelController Catalogue => LevelController.instance;
@@ -339,8 +334,8 @@ public sealed partial class GameController : Behaviour
         EventAnalyticsSDK.TrackLevelComplete(Level);
         FinishGame();
         levelData.isPassed = true;
-        Level = Level + 1;
-        if (Level >= BonusModesUnlockLevel) BonusCounter = BonusCounter + 1;
+        SaveKeys.Level.Add(1);
+        if (Level >= BonusModesUnlockLevel) SaveKeys.BonusCounter.Add(1);
 
         var chain = LevelProgression;
         if (chain != null)
@@ -357,6 +352,8 @@ public sealed partial class GameController : Behaviour
                 }
             }
         }
+
+        StoreWin();
 
         DelayedCall(0.1f, () =>
         {

@@ -131,5 +131,7 @@ public sealed class PrefsArraysTests : IDisposable
         public void DeleteKey(string key) { }
         public void DeleteAll() { }
         public void Transaction(Action changes) => changes();
+        public IPrefsChange BeginChange() => throw new IOException("disk on fire");
+        public void KeepAside(string key, string reason) { }
     }
 }

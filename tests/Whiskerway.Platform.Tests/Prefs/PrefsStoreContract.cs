@@ -81,6 +81,69 @@ public abstract class PrefsStoreContract : IDisposable
     }
 
     [Fact]
+    public void An_inner_transaction_that_fails_is_undone_alone_and_the_outer_one_still_commits()
+    {
+        var store = Create();
+        store.SetInt("Coins", 50);
+        store.Transaction(() =>
+        {
+            store.SetInt("Coins", 40);
+            Assert.Throws<InvalidOperationException>(() => store.Transaction(() =>
+            {
+                store.SetInt("Coins", 0);
+                store.SetString("Skin_gold", "bought");
+                throw new InvalidOperationException("refused");
+            }));
+            Assert.Equal(40, store.GetInt("Coins"));
+            Assert.False(store.HasKey("Skin_gold"));
+            store.SetInt("Level", 3);
+        });
+        var later = Reopen(store);
+        Assert.Equal(40, later.GetInt("Coins"));
+        Assert.Equal(3, later.GetInt("Level"));
+        Assert.False(later.HasKey("Skin_gold"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_change_left_open_across_calls_stores_its_writes_only_on_commit(bool commit)
+    {
+        var store = Create();
+        store.SetInt("Coins", 5);
+        var change = store.BeginChange();
+        store.SetInt("Coins", 15);
+        store.Transaction(() => store.SetInt("Level.Passed.A1", 1));
+        store.SetInt("Level", 1);
+        Assert.True(change.IsOpen);
+        Assert.Equal(15, store.GetInt("Coins"));
+        if (commit) change.Commit();
+        else change.Dispose();
+        Assert.False(change.IsOpen);
+        change.Dispose();
+        foreach (var s in new[] { store, Reopen(store) })
+        {
+            Assert.Equal(commit ? 15 : 5, s.GetInt("Coins"));
+            Assert.Equal(commit ? 1 : 0, s.GetInt("Level"));
+            Assert.Equal(commit, s.HasKey("Level.Passed.A1"));
+        }
+    }
+
+    [Fact]
+    public void An_outer_change_cannot_commit_while_an_inner_one_is_open()
+    {
+        var store = Create();
+        using var outer = store.BeginChange();
+        var inner = store.BeginChange();
+        store.SetInt("Coins", 1);
+        Assert.Throws<InvalidOperationException>(outer.Commit);
+        inner.Commit();
+        outer.Commit();
+        Assert.Throws<InvalidOperationException>(outer.Commit);
+        Assert.Equal(1, Reopen(store).GetInt("Coins"));
+    }
+
+    [Fact]
     public void A_missing_key_reads_as_the_default_given()
     {
         var store = Create();

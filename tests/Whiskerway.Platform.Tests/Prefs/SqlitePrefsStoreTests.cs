@@ -99,4 +99,45 @@ public sealed class SqlitePrefsStoreTests : PrefsStoreContract
         Assert.Equal(10, later.GetInt("Coins"));
         Assert.False(later.HasKey("Skin.Body"));
     }
+
+    public static TheoryData<string, string> ForeignValues => new()
+    {
+        { "'seventy'", "a text" },
+        { "2.5", "a real number" },
+        { "NULL", "no value" },
+        { "x'00ff'", "2 bytes of binary data" },
+        { "1099511627776", "too large for 32 bits" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignValues))]
+    public void A_value_another_writer_left_reads_as_the_default_is_logged_once_and_kept_aside_before_it_is_replaced(string sql, string described)
+    {
+        Reopen(Create());
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            other.Open();
+            using var put = other.CreateCommand();
+            put.CommandText = $"INSERT INTO prefs(key, value) VALUES('Coins', {sql})";
+            put.ExecuteNonQuery();
+        }
+        var lines = new List<string>();
+        var store = Track(new SqlitePrefsStore(DbPath, lines.Add));
+        Assert.True(store.HasKey("Coins"));
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal(7, store.GetInt("Coins", 7));
+        store.SetInt("Coins", store.GetInt("Coins") + 10);
+        var line = Assert.Single(lines);
+        Assert.Contains("\"Coins\"", line);
+        Assert.Contains(described, line);
+
+        Reopen(store);
+        using var db = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var q = db.CreateCommand();
+        q.CommandText = $"SELECT count(*) FROM prefs_aside WHERE key = 'Coins' AND value IS {sql}";
+        Assert.Equal(1L, q.ExecuteScalar());
+        q.CommandText = "SELECT value FROM prefs WHERE key = 'Coins'";
+        Assert.Equal(10L, q.ExecuteScalar());
+    }
 }

@@ -26,9 +26,9 @@ public sealed class FinaleFixture : IDisposable
     public readonly LocalAdMediation Videos;
     public readonly List<(int Shot, double Time, int Coins, int Widget, float Stiffness)> Shots = new();
 
-    public FinaleFixture(Action<IPrefsStore>? prefs = null, float videoSeconds = 5f, bool videos = true, int coinsLocal = 5)
+    public FinaleFixture(Action<IPrefsStore>? prefs = null, float videoSeconds = 5f, bool videos = true, int coinsLocal = 5, IPrefsStore? store = null)
     {
-        S = new SessionFixture(prefs);
+        S = new SessionFixture(prefs, store: store);
         S.Host.FrameDelta = 0.01f;
         EngineBootstrap.UseContent(S.Host.Engine, ContentPaths.FindContentRoot());
         Videos = LocalAdMediation.Install(S.Host.Engine, new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = videoSeconds, StartDelaySeconds = 0f });

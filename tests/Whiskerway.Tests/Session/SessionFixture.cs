@@ -29,9 +29,9 @@ public sealed class SessionFixture : IDisposable
     public LevelData[] ChainA = null!, ChainB = null!, Rescue = null!, Pool = null!;
     public LevelProgression ProgA = null!, ProgB = null!, ProgRandom = null!;
 
-    public SessionFixture(Action<IPrefsStore>? prefs = null, int seed = 7)
+    public SessionFixture(Action<IPrefsStore>? prefs = null, int seed = 7, IPrefsStore? store = null)
     {
-        Host = new HeadlessHost(new EngineOptions { ThrowOnException = true, Clock = Clock, Seed = seed });
+        Host = new HeadlessHost(new EngineOptions { ThrowOnException = true, Clock = Clock, Seed = seed, Prefs = store });
         Host.Engine.Layers.Define(8, "BodyPart");
         prefs?.Invoke(Host.Prefs);
         BuildCatalogue();

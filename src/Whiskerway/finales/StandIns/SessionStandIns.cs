@@ -16,14 +16,14 @@ internal static class SessionStandIns
     public static void Finish_Christmas(this GameController gc, Transform? focusPoint)
     {
         Debug.Log("Christmas level finished (the event-mode session is not in yet): back to the classic cycle");
-        gc.Level_Xmas = gc.Level_Xmas + 1;
+        SaveKeys.LevelXmas.Add(1);
         EndEventLevel(gc, focusPoint);
     }
 
     public static void Finish_Halloween(this GameController gc, Transform? focusPoint)
     {
         Debug.Log("Halloween level finished (the event-mode session is not in yet): back to the classic cycle");
-        gc.Level_Halloween = gc.Level_Halloween + 1;
+        SaveKeys.LevelHalloween.Add(1);
         EndEventLevel(gc, focusPoint);
     }
 
