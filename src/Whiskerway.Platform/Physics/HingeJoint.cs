@@ -80,6 +80,12 @@ public sealed class HingeJoint : Joint
         var m = h.Motor!;
         float target = motor.targetVelocity * MathUtil.Deg2Rad;
         float torque = useMotor ? MathF.Max(0f, motor.force) : 0f;
+        if (!float.IsFinite(target) || float.IsNaN(torque))
+        {
+            Refuse($"motor {motor.targetVelocity}°/s, {motor.force}");
+            target = 0f;
+            torque = 0f;
+        }
         if (useMotor && motor.freeSpin)
         {
             // Free spin: the motor pushes up to the target but never holds the hinge back.
@@ -96,6 +102,11 @@ public sealed class HingeJoint : Joint
         {
             float err = (spring.targetPosition - angle) * MathUtil.Deg2Rad;
             float tq = spring.spring * err - spring.damper * velocity * MathUtil.Deg2Rad;
+            if (!float.IsFinite(tq))
+            {
+                Refuse($"spring to {spring.targetPosition}° ({spring.spring}, {spring.damper})");
+                tq = 0f;
+            }
             if (tq != 0f)
             {
                 var axisW = WorldAxis;
@@ -107,6 +118,16 @@ public sealed class HingeJoint : Joint
                 Wake();
             }
         }
+    }
+
+    private bool _refused;
+
+    // Once per joint: a bad value set every frame would otherwise fill the log.
+    private void Refuse(string what)
+    {
+        if (_refused) return;
+        _refused = true;
+        Debug.LogError($"HingeJoint on \"{gameObject.name}\": {what} is not a finite value; held at 0");
     }
 
     private void Wake()

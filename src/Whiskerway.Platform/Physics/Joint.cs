@@ -62,6 +62,10 @@ public abstract class Joint : Behaviour
         if (!rb._registered || rb._jbody == null) return;
         var other = connectedBody;
         if (other != null && (!other._registered || other._jbody == null)) return;
+        // The anchors are taken from the transforms, so the bodies must stand where their transforms are:
+        // a rig placed by game code before its first step would otherwise be joined with anchors metres off.
+        world.SyncPose(rb);
+        if (other != null) world.SyncPose(other);
         _body = rb;
         _other = other;
         var t = transform;

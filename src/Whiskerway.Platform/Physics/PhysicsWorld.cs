@@ -72,6 +72,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         get => World.Gravity.ToNumerics();
         set
         {
+            if (!Finite(value.ToJ()))
+            {
+                Debug.LogError($"gravity {value} ignored");
+                return;
+            }
             if (World.Gravity.ToNumerics() == value) return;
             World.Gravity = value.ToJ();
             foreach (var rb in _bodies)
@@ -462,9 +467,34 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         PreStep(dt);
         Flush();
         _step++;
-        World.Step(dt, multiThread: false);
+        try
+        {
+            World.Step(dt, multiThread: false);
+        }
+        catch (ArithmeticException)
+        {
+            // The library refuses NaN in its shape tests; the bodies that carry one go back to their
+            // last pose and the step is over. The next one runs on finite values again.
+            foreach (var rb in _bodies)
+                if (!BodyFinite(rb._jbody!)) PutBack(rb);
+        }
         PostStep();
         Dispatch();
+    }
+
+    private static bool BodyFinite(JRigidBody b) =>
+        Finite(b.Position) && Finite(b.Velocity) && Finite(b.AngularVelocity) && Finite(b.Orientation.ToNumerics());
+
+    // A blown-up body goes back to its last written pose, at rest; the pose written last step is finite.
+    private static void PutBack(Rigidbody rb)
+    {
+        var b = rb._jbody!;
+        rb.WarnNonFinite("left the simulation's range; put back at rest");
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        var t = rb.transform;
+        var rot = Finite(t.rotation) ? t.rotation : Quaternion.Identity;
+        Teleport(rb, Finite(t.position.ToJ()) ? t.position : Vector3.Zero, rot);
     }
 
     private void PreStep(float dt)
@@ -595,9 +625,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var b = rb._jbody!;
         var pos = t.position;
         var rot = t.rotation;
-        if (!Finite(pos.ToJ()) || !float.IsFinite(rot.W))
+        if (!Finite(pos.ToJ()) || !Finite(rot))
         {
-            Debug.LogError($"\"{rb.gameObject.name}\" was moved to {pos}; the body stays where it was");
+            rb.WarnNonFinite($"its object was moved to {pos} {rot}; the body stays where it was");
             return;
         }
         if (b.MotionType == MotionType.Kinematic && !rb._hasMovePosition && !rb._hasMoveRotation)
@@ -637,6 +667,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var t = rb.transform;
         Teleport(rb, t.position, t.rotation);
         rb._writtenRevision = t.Revision;
+    }
+
+    /// <summary>Puts a body where game code last placed its transform, if it was moved since the last step.</summary>
+    internal void SyncPose(Rigidbody rb)
+    {
+        var t = rb.transform;
+        if (!rb._registered || t.Revision == rb._writtenRevision) return;
+        var pos = t.position;
+        var rot = t.rotation;
+        if (!Finite(pos.ToJ()) || !Finite(rot)) return;
+        rb._writtenRevision = t.Revision;
+        Teleport(rb, pos, rot);
     }
 
     private void ApplyMove(Rigidbody rb, float dt)
@@ -714,7 +756,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             var p = t.position;
             var q = t.rotation;
             if (b.Position.ToNumerics() == p && b.Orientation.ToNumerics() == q) return;
-            if (!Finite(p.ToJ()) || !float.IsFinite(q.W)) return;
+            if (!Finite(p.ToJ()) || !Finite(q)) return;
             b.Position = p.ToJ();
             b.Orientation = q.ToJ();
             WakeOverlapping(c);
@@ -722,7 +764,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         else if (c._body is { } rb)
         {
             RelativePose(c, rb.transform.position, rb.transform.rotation, out var relPos, out var relRot);
-            if (!Finite(relPos.ToJ()) || !float.IsFinite(relRot.W)) return;
+            if (!Finite(relPos.ToJ()) || !Finite(relRot)) return;
             if (Vector3.DistanceSquared(relPos, c._relPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(relRot, c._relRotation)) > 1f - 1e-7f) return;
             c._relPosition = relPos;
             c._relRotation = relRot;
@@ -764,13 +806,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 float max = rb.maxAngularVelocity;
                 if (l2 > max * max) b.AngularVelocity = w * (max / MathF.Sqrt(l2));
             }
-            if (!Finite(b.Position) || !Finite(b.Velocity) || !Finite(b.AngularVelocity))
+            if (!BodyFinite(b))
             {
-                // A blown-up body goes back to its last written pose, at rest.
-                Debug.LogError($"Rigidbody on \"{rb.gameObject.name}\" left the simulation's range; put back at rest");
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-                Teleport(rb, rb.transform.position, rb.transform.rotation);
+                PutBack(rb);
                 continue;
             }
             if (active || rb._wasActive || rb._hasBodyParent || rb._kinematicMoving)
@@ -882,6 +920,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static bool AtRest(Collider c) => c._registered && c._jbody is { } b && !b.IsActive;
 

@@ -103,6 +103,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is { } b ? b.Orientation.ToNumerics() : transform.rotation;
         set
         {
+            if (!Finite(value, nameof(rotation))) return;
             transform.rotation = value;
             _world?.PushPose(this);
         }
@@ -117,6 +118,7 @@ public sealed class Rigidbody : Behaviour
         get { _ = Body; return _com; }
         set
         {
+            if (!Finite(value, nameof(centerOfMass))) return;
             _comOverride = value;
             _world?.MarkMass(this);
         }
@@ -175,7 +177,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>A force applied at a world point: pushes and turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (isKinematic) return;
+        if (isKinematic || !Finite(force, nameof(AddForceAtPosition)) || !Finite(position, nameof(AddForceAtPosition))) return;
         var arm = position - worldCenterOfMass;
         AddForce(force, mode);
         AddTorque(Vector3.Cross(arm, force), mode);
@@ -196,6 +198,7 @@ public sealed class Rigidbody : Behaviour
 
     public void MoveRotation(Quaternion rotation)
     {
+        if (!Finite(rotation, nameof(MoveRotation))) return;
         _moveRotation = Quaternion.Normalize(rotation);
         _hasMoveRotation = true;
     }
@@ -218,12 +221,26 @@ public sealed class Rigidbody : Behaviour
     private bool Finite(Vector3 v, string what)
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
-        if (!_warnedNonFinite) Debug.LogError($"Rigidbody on \"{gameObject.name}\": {what} got {v}; ignored");
-        _warnedNonFinite = true;
+        WarnNonFinite($"{what} got {v}; ignored");
+        return false;
+    }
+
+    private bool Finite(Quaternion q, string what)
+    {
+        if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f) return true;
+        WarnNonFinite($"{what} got {q}; ignored");
         return false;
     }
 
     private bool _warnedNonFinite;
+
+    /// <summary>One log line per body for all its non-finite values: a fault repeated every frame would bury the log.</summary>
+    internal void WarnNonFinite(string message)
+    {
+        if (_warnedNonFinite) return;
+        _warnedNonFinite = true;
+        Debug.LogError($"Rigidbody on \"{gameObject.name}\": {message}");
+    }
 
     private void Wake()
     {

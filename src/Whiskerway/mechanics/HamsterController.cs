@@ -9,7 +9,7 @@ namespace Whiskerway.Mechanics;
 /// The player's hamster: a six-body ragdoll driven by velocity changes along X, with limb steppers,
 /// a stand-up helper, landing and footstep sounds, a turn by mirroring the rig, and idle twitches.
 /// </summary>
-public sealed class HamsterController : Behaviour, IControlable, IHamster
+public sealed partial class HamsterController : Behaviour, IControlable, IHamster
 {
     public float x_Scale = 3f;
     public float y_Scale = 3f;

@@ -51,12 +51,24 @@ public sealed partial class GameController
             ?? throw new InvalidOperationException("the hamster template has no hamster controller");
         hamster.Direction = CheckPoint.direction;
         if (CheckPoint.direction == -1) go.transform.rotation = MathUtil.Euler(0f, 180f, 0f);
+        StopBodies(go);
         SetActiveHamster(hamster, 0.5f);
+    }
+
+    // A placed rig starts at rest: no speed carried over from wherever its bodies were.
+    private static void StopBodies(GameObject hamster)
+    {
+        foreach (var body in hamster.GetComponentsInChildren<Rigidbody>())
+        {
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
     }
 
     private void PlaceHamsterAtCheckpoint()
     {
         if (Hamster == null) return;
+        StopBodies(Hamster.gameObject);
         Hamster.transform.position = CheckPoint.position;
         Hamster.Direction = CheckPoint.direction;
         if (CheckPoint.direction == -1)

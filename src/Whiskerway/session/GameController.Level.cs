@@ -52,8 +52,11 @@ public sealed partial class GameController
         ResetFpsSettings();
         OnQualityDecrease += DecreaseQuality;
 
+        _timeline++;
         _loseInProgress = false;
         _alsoRestore.Clear();
+        obstacleToRestore = null;
+        HideLoseCaption();
         if (!restartQuery)
         {
             restartCountInLevel = 0;

@@ -59,6 +59,8 @@ public sealed partial class GameController : Behaviour
     public bool qualitySwitched;
 
     private bool _loseInProgress;
+    // Moves on with every level load and restart: a lose timeline started before either drops its remaining steps.
+    private int _timeline;
     private IRestorable? _loseKiller;
     private readonly List<IRestorable> _alsoRestore = new();
 
@@ -397,12 +399,14 @@ public sealed partial class GameController : Behaviour
         EventAnalyticsSDK.TrackLevelFail(Level);
         Vector3 last = HamsterFocusPoint();
 
-        DelayedCall(delay * 0.5f, () => ShowLoseCaption(last));
-        DelayedCall(delay, () => { if (UIController.instance) UIController.instance.FocusOff(last, 0.2f, 1f, true); });
-        DelayedCall(delay + 0.5f, Respawn);
-        DelayedCall(delay + 1f, () => { if (UIController.instance) UIController.instance.FocusOn(HamsterPosition(), 0.3f, 1f); });
+        int run = _timeline;
+        DelayedCall(delay * 0.5f, () => { if (run == _timeline) ShowLoseCaption(last); });
+        DelayedCall(delay, () => { if (run == _timeline && UIController.instance) UIController.instance.FocusOff(last, 0.2f, 1f, true); });
+        DelayedCall(delay + 0.5f, () => { if (run == _timeline) Respawn(); });
+        DelayedCall(delay + 1f, () => { if (run == _timeline && UIController.instance) UIController.instance.FocusOn(HamsterPosition(), 0.3f, 1f); });
         DelayedCall(delay + 1.5f, () =>
         {
+            if (run != _timeline) return;
             _loseInProgress = false;
             enabled = true;
             SetInterfaceInput(true);
@@ -434,6 +438,9 @@ public sealed partial class GameController : Behaviour
     /// <summary>The restart button: reload the same level, resuming at the last checkpoint.</summary>
     public void Restart()
     {
+        // Already restarting: a second unload would take the reloaded level away again.
+        if (restartQuery) return;
+        _timeline++;
         enabled = false;
         SetInterfaceInput(false);
         restartQuery = true;

@@ -136,3 +136,43 @@ public class JointTests
         Assert.InRange(angle, limit - 6f, limit + 6f);
     }
 }
+
+/// <summary>A jointed rig placed by game code between its creation and its first step, as a level load or a respawn does.</summary>
+public class JointPlacementTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 0f)]
+    [InlineData(30f, 180f)]
+    [InlineData(-12f, 90f)]
+    public void A_rig_moved_before_its_first_step_stays_joined_while_it_swings(float moveX, float turnY)
+    {
+        using var host = Host();
+        var root = new GameObject("Rig");
+        var a = Ball("A", new Vector3(0, 1, 0), 0.3f);
+        var b = Ball("B", new Vector3(0.5f, 1, 0), 0.3f);
+        a.transform.SetParent(root.transform, true);
+        b.transform.SetParent(root.transform, true);
+        a.useGravity = b.useGravity = false;
+        var pair = b.gameObject.AddComponent<HingeJoint>();
+        pair.connectedBody = a;
+        pair.anchor = new Vector3(-0.25f, 0, 0);
+        pair.axis = Vector3.UnitZ;
+        // A pendulum hung from the world beside them.
+        var bob = Ball("Bob", new Vector3(2f, 1, 0), 0.2f);
+        bob.transform.SetParent(root.transform, true);
+        var hang = bob.gameObject.AddComponent<HingeJoint>();
+        hang.anchor = new Vector3(0, 1, 0);
+        hang.axis = Vector3.UnitZ;
+        root.transform.position = new Vector3(moveX, 0, 0);
+        root.transform.rotation = MathUtil.Euler(0, turnY, 0);
+        var pivot = root.transform.TransformPoint(new Vector3(2f, 2f, 0));
+        host.RunFrames(1);
+        b.angularVelocity = new Vector3(0, 0, 6f);
+        bob.velocity = root.transform.TransformDirection(new Vector3(2f, 0, 0));
+        host.RunFor(1f);
+        float gap = Vector3.Distance(b.transform.TransformPoint(pair.anchor), a.transform.TransformPoint(pair.connectedAnchor));
+        Assert.True(gap < 0.01f, $"the pair's hinge opened {gap:0.000}");
+        Assert.Equal(1f, Vector3.Distance(bob.position, pivot), 2);
+    }
+}

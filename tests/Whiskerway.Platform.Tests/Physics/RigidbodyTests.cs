@@ -174,4 +174,72 @@ public class RigidbodyTests
         host.RunFrames(2);
         Assert.Equal(1f, box.position.X, 2);
     }
+
+    public static TheoryData<string> NonFiniteRoutes => new()
+    {
+        "velocity", "angularVelocity", "position", "rotation", "AddForce", "AddTorque", "AddForceAtPosition",
+        "MovePosition", "MoveRotation", "transform.position", "transform.rotation", "hinge motor", "hinge spring",
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteRoutes))]
+    public void A_non_finite_value_set_every_frame_never_reaches_the_simulation_and_is_logged_once(string route)
+    {
+        using var host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+        host.FrameDelta = 0.01f;
+        Floor();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        var hinge = box.gameObject.AddComponent<HingeJoint>();
+        hinge.axis = Vector3.UnitZ;
+        hinge.anchor = new Vector3(0, 1, 0);
+        host.RunFrames(5);
+        var nan = new Vector3(float.NaN, 0, 0);
+        var badTurn = new Quaternion(float.NaN, 0, 0, 1);
+        for (int i = 0; i < 20; i++)
+        {
+            switch (route)
+            {
+                case "velocity": box.velocity = nan; break;
+                case "angularVelocity": box.angularVelocity = new Vector3(0, 0, float.PositiveInfinity); break;
+                case "position": box.position = nan; break;
+                case "rotation": box.rotation = badTurn; break;
+                case "AddForce": box.AddForce(nan); break;
+                case "AddTorque": box.AddTorque(nan, ForceMode.VelocityChange); break;
+                case "AddForceAtPosition": box.AddForceAtPosition(Vector3.UnitX, nan); break;
+                case "MovePosition": box.MovePosition(nan); break;
+                case "MoveRotation": box.MoveRotation(badTurn); break;
+                case "transform.position": box.transform.position = nan; break;
+                case "transform.rotation": box.transform.rotation = badTurn; break;
+                case "hinge motor": hinge.useMotor = true; hinge.motor = new JointMotor { targetVelocity = float.NaN, force = 10f }; break;
+                case "hinge spring": hinge.useSpring = true; hinge.spring = new JointSpring { spring = float.PositiveInfinity, targetPosition = 10f }; break;
+            }
+            host.RunFrames(1);
+        }
+        Assert.True(float.IsFinite(box.position.X) && float.IsFinite(box.velocity.X) && float.IsFinite(box.rotation.W), $"{box.position} {box.velocity}");
+        Assert.Equal(0.5f, box.position.Y, 1);
+        Assert.Single(host.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Box\""));
+    }
+
+    [Fact]
+    public void A_body_that_goes_non_finite_inside_the_simulation_is_put_back_at_rest_with_one_log_line()
+    {
+        using var host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+        host.FrameDelta = 0.01f;
+        Floor();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        var other = Box("Other", new Vector3(3, 0.5f, 0));
+        host.RunFrames(10);
+        var before = box.position;
+        for (int i = 0; i < 10; i++)
+        {
+            box._jbody!.Orientation = new Jitter2.LinearMath.JQuaternion(float.NaN, 0, 0, 1);
+            box._jbody.Position = new Jitter2.LinearMath.JVector(float.NaN, 0, 0);
+            host.RunFrames(1);
+        }
+        host.RunFrames(10);
+        Assert.Equal(before.X, box.position.X, 2);
+        Assert.True(float.IsFinite(box.rotation.W));
+        Assert.Equal(0.5f, other.position.Y, 1);
+        Assert.Single(host.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
 }

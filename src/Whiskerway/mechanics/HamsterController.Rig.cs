@@ -1,0 +1,57 @@
+using System.Numerics;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Mechanics;
+
+/// <summary>How well the six bodies of the rig hold together, measured against the pose it was made in.</summary>
+public sealed partial class HamsterController
+{
+    /// <summary>Most a joint may open, or a spine neighbour move, as a share of the rest distance.</summary>
+    public const float StretchTolerance = 0.1f;
+
+    private (Rigidbody A, Rigidbody B, float Length)[] _chain = [];
+    private (HingeJoint Joint, float Length)[] _hinges = [];
+
+    protected override void Awake()
+    {
+        // The template is in its rest pose when it is made: the head, spine chain and the two paws' hinges.
+        // A bare controller (no rig bodies) has nothing to measure.
+        var chain = new[] { rBodyHead, rBodySpine1, rBodySpine2, rBodySpine3 };
+        if (chain.Any(b => b == null)) return;
+        _chain = new (Rigidbody, Rigidbody, float)[chain.Length - 1];
+        for (int i = 0; i + 1 < chain.Length; i++)
+            _chain[i] = (chain[i], chain[i + 1], Vector3.Distance(chain[i].transform.position, chain[i + 1].transform.position));
+        var hinges = new List<(HingeJoint, float)>();
+        foreach (var b in Bodies())
+            if (b != null && b.GetComponent<HingeJoint>() is { connectedBody: { } other } j)
+                hinges.Add((j, Vector3.Distance(b.transform.position, other.transform.position)));
+        _hinges = hinges.ToArray();
+    }
+
+    /// <summary>
+    /// The worst stretch of the rig as a share of its rest distances: how far a spine neighbour has
+    /// moved from its rest distance, or how far a joint's two halves have come apart. 0 at rest.
+    /// </summary>
+    public float Stretch()
+    {
+        float worst = 0f;
+        foreach (var (a, b, rest) in _chain)
+            worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(a.position, b.position) / rest - 1f));
+        foreach (var (j, rest) in _hinges)
+            worst = MathF.Max(worst, JointGap(j) / rest);
+        return float.IsNaN(worst) ? float.PositiveInfinity : worst;
+    }
+
+    /// <summary>Every body's pose and velocity are finite numbers.</summary>
+    public bool IsFinite()
+    {
+        foreach (var b in Bodies())
+            if (!Finite(b.position) || !Finite(b.velocity) || !Finite(b.angularVelocity) || !float.IsFinite(b.rotation.W)) return false;
+        return true;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static float JointGap(HingeJoint j) =>
+        j.connectedBody is { } other ? Vector3.Distance(j.transform.TransformPoint(j.anchor), other.transform.TransformPoint(j.connectedAnchor)) : 0f;
+}
