@@ -12,6 +12,14 @@ public static class Contacts
 
     public static void Exit(Component zone, Collider other) => Send(zone, "OnTriggerExit", other);
 
+    /// <summary>A collision with <paramref name="other"/> begins, as the physics step reports it.</summary>
+    public static void Collide(Component target, Collider other)
+    {
+        var collision = (Collision)Activator.CreateInstance(typeof(Collision), BindingFlags.Instance | BindingFlags.NonPublic, null, [other], null)!;
+        foreach (var b in target.gameObject.GetComponents<Behaviour>())
+            b.GetType().GetMethod("OnCollisionEnter", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(Collision)])?.Invoke(b, [collision]);
+    }
+
     private static void Send(Component zone, string method, Collider other)
     {
         // As in the physics step: a switched-off collider reports nothing.
