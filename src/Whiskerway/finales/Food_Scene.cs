@@ -7,6 +7,7 @@ using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.Support;
 using Whiskerway.UI;
+using Whiskerway.Wardrobe;
 
 namespace Whiskerway.Finales;
 
@@ -14,7 +15,7 @@ namespace Whiskerway.Finales;
 /// The food finale: at the finish a tube drops in and pays the level's coins out as a shower of food,
 /// once for the plain claim or three times for a rewarded video, then the level ends.
 /// </summary>
-public sealed class Food_Scene : Behaviour
+public sealed partial class Food_Scene : Behaviour
 {
     public const string XmasVideoKey = "XmasMode.FoodRV_Watched";
     public const string HaloVideoKey = "HaloMode.FoodRV_Watched";
@@ -58,6 +59,8 @@ public sealed class Food_Scene : Behaviour
     public LevelProgression? progression;
     public UnlockData? uDataCurrent;
     public UnlockData? uDataNextObstacle;
+    /// <summary>The end-of-level accessory panel; the one of the main interface when not set.</summary>
+    public ProgressionSkinUnlocker? progressionAccessoryUnlocker;
 
     public string[] giftClaimTextVariants_EN = ["Wow, thanks!", "Awesome!", "Great!", "Neat!", "Amazing!"];
     public string[] giftClaimTextVariants_CN = ["哇，谢谢", "厉害", "秒！", "赞", "好棒"];
@@ -395,13 +398,20 @@ public sealed class Food_Scene : Behaviour
         yield return new WaitForSeconds(1f);
         var gc = Session;
         bool chain = progression != null;
-        if (chain && uDataCurrent is { type: UnlockType.Obstacle })
-            Debug.Log("food finale: the gift of this level is not in the game yet; the level ends without it");
+        if (chain && uDataCurrent is { type: UnlockType.Obstacle } && Gift)
+        {
+            yield return StartCoroutine(IE_GiftSequence(uDataCurrent.model3D));
+            yield break;
+        }
         if (UIController.instance) UIController.instance.FocusOff(HeadPosition(), 0.5f, 1f, true);
         yield return new WaitForSeconds(1f);
-        if (chain && uDataCurrent is not { type: UnlockType.Obstacle } && gc.GetSkinProgressionAccessory() != null)
-            Debug.Log("food finale: the accessory unlock screen is not in the game yet; the level ends without it");
-        gc.FinishGame_Classic(null, "Food", rewarded);
+        var unlocker = progressionAccessoryUnlocker ? progressionAccessoryUnlocker : ProgressionSkinUnlocker.instance;
+        if (chain && uDataCurrent is not { type: UnlockType.Obstacle } && gc.GetSkinProgressionAccessory() != null && unlocker)
+        {
+            unlocker!.foodRewarded = rewarded;
+            unlocker.Init();
+        }
+        else gc.FinishGame_Classic(null, "Food", rewarded);
         Reset(true, true);
     }
 
@@ -424,13 +434,6 @@ public sealed class Food_Scene : Behaviour
         Session.Finish_Halloween(HeadTransform());
         Session.StoreWin();
         Reset(true, gift);
-    }
-
-    /// <summary>The gift is opened by taps (the gift sequence is a later addition).</summary>
-    public void OnGiftTap() => giftOpenTapCount++;
-
-    public void OnGiftClaim(bool rewarded, GameMode gameMode)
-    {
     }
 
     /// <summary>Hides the finale's interface.</summary>

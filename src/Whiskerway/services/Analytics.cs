@@ -53,6 +53,19 @@ public sealed class Analytics : Behaviour
 
     public void ButtonRWClaim3X(RWButtonAction action) => ReportAction(nameof(ButtonRWClaim3X), action);
 
+    public void ButtonRWRescue(RWButtonAction action) => ReportAction(nameof(ButtonRWRescue), action);
+
+    public void ButtonRWClaimAccessory(RWButtonAction action) => ReportAction(nameof(ButtonRWClaimAccessory), action);
+
+    /// <summary>One more skin unlocked today.</summary>
+    public void IncrementSessionSkins() => Increment("skinsUnlockPerDay");
+
+    /// <summary>One more accessory unlocked today, by any means.</summary>
+    public void IncrementAllAccessoryUnlock() => Increment("allAccessoryUnlockPerDay");
+
+    // The day's count continues from the stored value, so a restart during the day does not lose it.
+    private static void Increment(string key) => Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+
     /// <summary>A rewarded-video button report: "Showed", "Clicked" or "Watched" → "1"; other values report nothing.</summary>
     private static void ReportAction(string name, RWButtonAction action)
     {

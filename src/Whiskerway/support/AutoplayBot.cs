@@ -15,7 +15,7 @@ namespace Whiskerway.Support;
 /// answers the food finale with the plain claim (or the video claim). It sits in front of the real input
 /// source, so a window build can be watched while it plays.
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     /// <summary>Simulated seconds a level may take from its load to the win before it counts as stuck.</summary>
     public const float StuckSeconds = 120f;
@@ -104,6 +104,7 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
+        if (AnswerOtherFinales(state, now)) return;
         if (AnswerFinale(state, now)) return;
         if (session.enabled) Steer(state, session, now);
         else LiftFinger(state);

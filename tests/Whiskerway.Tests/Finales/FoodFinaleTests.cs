@@ -45,7 +45,7 @@ public class FoodFinaleTests
     }
 
     [Theory]
-    [InlineData(0, Plain, 1)]
+    [InlineData(3, Plain, 1)]
     [InlineData(1, LateClaim, 1)]
     [InlineData(1, Video, 3)]
     public void A_claim_pays_the_local_coins_once_or_three_times_as_food(int iteration, string button, int factor)

@@ -39,6 +39,12 @@ public class ShippedFinaleTests
         Assert.True(host.RunUntil(() => !videos.IsShowing, 10f));
         host.RunFor(1.5f);
         AssertOnScreen(host, coins, "during the pay-out");
+        // Chain A's second step is no unlock of its own: the accessory panel fills part way and offers next.
+        const string next = "Canvas/Finish/SkinUnlocker/Panel/btnNext";
+        Assert.True(host.RunUntil(() => FinaleFixture.FindAny(next) is { activeInHierarchy: true } n && n.transform.localScale.X > 0.9f, 30f),
+            "the accessory panel offered no next button");
+        Assert.Equal(host.Prefs.GetInt("Coins"), 50 + 3 * seeds);
+        host.ClickUI(next);
         Assert.True(host.RunUntil(() => host.Prefs.GetInt("Level") == 3, 40f), "the finale did not end the level");
         Assert.Equal(50 + 3 * seeds, host.Prefs.GetInt("Coins"));
         Assert.False(Food_Scene.rewarded);

@@ -1,0 +1,46 @@
+using Whiskerway.Finales;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Wardrobe;
+
+namespace Whiskerway.Support;
+
+/// <summary>
+/// The bot's answers to the finales after the food pay-out and to the other finales: it taps the gift
+/// open and claims it, ends the accessory panel (skip, or the video claim), and answers the rescue
+/// choice (don't care, or help by video). Plain choices unless it was asked to take videos.
+/// </summary>
+public sealed partial class AutoplayBot
+{
+    private bool AnswerOtherFinales(InputState state, double now)
+    {
+        var unlocker = ProgressionSkinUnlocker.instance;
+        if (unlocker && unlocker!.cgSkinUnlocker is { gameObject.activeInHierarchy: true } && !unlocker.Finished)
+        {
+            if (LiftFinger(state)) return true;
+            var next = Offered(unlocker.btnNext);
+            var claim = Offered(unlocker.btnClaimRW);
+            var skip = Offered(unlocker.btnSkip);
+            var pick = next ?? (ClaimVideo ? claim : skip);
+            if (pick != null) Click(state, pick, now);
+            return true;
+        }
+
+        var food = FindFinale();
+        if (food == null) return false;
+        if (food.GiftWaitingForTaps)
+        {
+            if (LiftFinger(state)) return true;
+            var tap = Offered(food.btnGiftTap);
+            if (tap != null) Click(state, tap, now);
+            return true;
+        }
+        var gift = Offered(food.btnGiftClaim);
+        if (gift != null && !food.GiftClaimed)
+        {
+            if (!LiftFinger(state)) Click(state, gift, now);
+            return true;
+        }
+        return false;
+    }
+}
