@@ -9,8 +9,14 @@ public sealed partial class HamsterController
     /// <summary>Most a joint may open, or a spine neighbour move, as a share of the rest distance.</summary>
     public const float StretchTolerance = 0.1f;
 
+    /// <summary>How long the rig may stay stretched before it is put back together.</summary>
+    private const float StretchedForAtMost = 0.25f;
+
     private (Rigidbody A, Rigidbody B, float Length)[] _chain = [];
     private (HingeJoint Joint, float Length)[] _hinges = [];
+    private (Rigidbody Body, Vector3 Position, Quaternion Rotation)[] _restPose = [];
+    private float _stretchedFor;
+    private bool _toldRebuilt;
 
     protected override void Awake()
     {
@@ -26,6 +32,44 @@ public sealed partial class HamsterController
             if (b != null && b.GetComponent<HingeJoint>() is { connectedBody: { } other } j)
                 hinges.Add((j, Vector3.Distance(b.transform.position, other.transform.position)));
         _hinges = hinges.ToArray();
+        _restPose = Bodies().Where(b => b != null).Select(b => (b, transform.InverseTransformPoint(b.transform.position),
+            Quaternion.Inverse(transform.rotation) * b.transform.rotation)).ToArray();
+    }
+
+    /// <summary>
+    /// A rig that stays stretched is put back together: hard hits open a joint for a step or two and the
+    /// solver closes it again, so only a rig that stays open (a joint built in a wrong pose) gets here.
+    /// </summary>
+    private void KeepTogether(float dt)
+    {
+        if (_chain.Length == 0) return;
+        _stretchedFor = Stretch() > StretchTolerance ? _stretchedFor + dt : 0f;
+        if (_stretchedFor <= StretchedForAtMost) return;
+        _stretchedFor = 0f;
+        if (!_toldRebuilt) Debug.LogWarning($"\"{gameObject.name}\": the rig stayed stretched {Stretch():P0}; put back in its rest pose");
+        _toldRebuilt = true;
+        RestoreRestPose();
+    }
+
+    /// <summary>Puts every body back in the rest pose around the middle of the spine, at rest, with its joints made afresh.</summary>
+    public void RestoreRestPose()
+    {
+        // The rest pose faces the way the root was made; after a turn the rig faces the other way.
+        var facing = transform.rotation;
+        if (MathF.Sign(transform.right.X) != direction) facing = MathUtil.Euler(0f, 180f, 0f) * facing;
+        var rest = _restPose.First(p => p.Body == rBodySpine2);
+        var shift = rBodySpine2.position - Vector3.Transform(rest.Position * transform.lossyScale.X, facing);
+        foreach (var (body, position, rotation) in _restPose)
+        {
+            body.transform.SetPositionAndRotation(shift + Vector3.Transform(position * transform.lossyScale.X, facing), facing * rotation);
+            body.velocity = Vector3.Zero;
+            body.angularVelocity = Vector3.Zero;
+        }
+        foreach (var (joint, _) in _hinges)
+        {
+            joint.enabled = false;
+            joint.enabled = true;
+        }
     }
 
     /// <summary>

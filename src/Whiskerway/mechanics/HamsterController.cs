@@ -166,6 +166,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         legOnGround = Physics.CheckSphere(LegGroundCheckPoint.position, 0.4f, walkable);
         armOnGround = Physics.CheckSphere(rBodyArm.position, 0.45f, walkable);
         float dt = Time.fixedDeltaTime;
+        KeepTogether(dt);
         bool touching = legOnGround || armOnGround;
         bool backDown = Physics.Raycast(spine2.position, -spine2.right, out _, 1f, walkable);
         // A paw can keep touching while it lies on its back: the body's tilt decides, not the paws alone.

@@ -63,4 +63,47 @@ public class HamsterTumbleTests
         }
         Assert.True(up, $"still down: leg {h.legOnGround} arm {h.armOnGround} back {-h.spine2.right} head {h.rBodyHead.position.Y:0.00} body {h.rBodySpine2.position.Y:0.00}");
     }
+
+    /// <summary>Every roll in steps of 45°, drops from a pat to 4 m, spins both ways up to the cap, steering back, none and forward: 576 cases.</summary>
+    public static IEnumerable<object[]> Sweep() =>
+        from roll in new[] { 0f, 45f, 90f, 135f, 180f, -135f, -90f, -45f }
+        from height in new[] { 0.1f, 1f, 2f, 4f }
+        from spin in new[] { 0f, 4f, -4f, 8f, -8f, 12f }
+        from steer in new[] { -1f, 0f, 1f }
+        select new object[] { roll, height, spin, steer };
+
+    [Theory]
+    [MemberData(nameof(Sweep))]
+    public void Any_drop_spin_and_steering_ends_upright_with_the_rig_never_stretched(float roll, float height, float spin, float steer)
+    {
+        var w = new HamsterWorld();
+        using var scope = w;
+        w.Floor();
+        var h = w.Spawn(Vector3.Zero);
+        HamsterWorld.Tip(h, roll);
+        float lowest = h.GetComponentsInChildren<Rigidbody>().Min(b => b.transform.position.Y);
+        h.transform.position = new Vector3(0f, height + 0.3f - lowest, 0f);
+        h.SetXY(0f, 0f);
+        w.Host.RunFrames(1);
+        foreach (var b in new[] { h.rBodyHead, h.rBodyLeg, h.rBodyArm, h.rBodySpine1, h.rBodySpine2, h.rBodySpine3 })
+            b.angularVelocity = new Vector3(0f, 0f, spin);
+        float worst = 0f;
+        double landBy = w.Host.SimulatedSeconds + 2.0;
+        while (w.Host.SimulatedSeconds < landBy && !(h.legOnGround || h.armOnGround || h.rBodySpine2.position.Y < 0.9f))
+        {
+            w.Host.RunFrames(1);
+            worst = MathF.Max(worst, h.Stretch());
+        }
+        double end = w.Host.SimulatedSeconds + 3.0;
+        bool up = false;
+        while (w.Host.SimulatedSeconds < end && !up)
+        {
+            h.SetXY(steer, 0f);
+            w.Host.RunFrames(1);
+            worst = MathF.Max(worst, h.Stretch());
+            up = Upright(h);
+        }
+        Assert.True(up, $"still down: leg {h.legOnGround} arm {h.armOnGround} back {-h.spine2.right}");
+        Assert.True(worst <= HamsterController.StretchTolerance, $"the rig stretched {worst:P0} of its rest distances");
+    }
 }
