@@ -32,6 +32,9 @@ public sealed class AppOptions
         return list;
     }
 
+    /// <summary>The longest time an option may name: a day.</summary>
+    public const float MaxSeconds = 86_400f;
+
     public static readonly (string Flag, string Arg, string Help)[] Table =
     {
         ("--data-dir", "DIR", "keep the save data in DIR instead of the user's data folder"),
@@ -62,7 +65,7 @@ public sealed class AppOptions
                 case "--lang":
                     o.Lang = Next();
                     if (string.IsNullOrWhiteSpace(o.Lang) || LanguageOption.From(o.Lang) == null)
-                        return (null, $"--lang needs one of {string.Join(", ", Enum.GetNames<Whiskerway.Support.LocalizationManager.Language>())} or a two-letter code");
+                        return (null, $"--lang needs one of {string.Join(", ", Enum.GetNames<Whiskerway.Support.LocalizationManager.Language>())} or a known language code (e.g. ja)");
                     break;
                 case "--help" or "-h":
                     o.Help = true;
@@ -84,7 +87,7 @@ public sealed class AppOptions
                 case "--screenshot-at":
                     foreach (var part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
-                        if (!float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || at < 0)
+                        if (!float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var at) || !(at is >= 0 and <= MaxSeconds))
                             return (null, "--screenshot-at needs seconds, e.g. 1.5 or 1,3.5");
                         o.ScreenshotAt.Add(at);
                     }
@@ -112,8 +115,8 @@ public sealed class AppOptions
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return (null, "--data-dir needs a folder");
                     break;
                 case "--quit-after":
-                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) || s < 0)
-                        return (null, "--quit-after needs a number of seconds");
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) || !(s is > 0 and <= MaxSeconds))
+                        return (null, $"--quit-after needs a number of seconds above 0 and at most {MaxSeconds:0}");
                     o.QuitAfter = s;
                     break;
                 default:

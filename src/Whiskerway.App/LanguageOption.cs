@@ -21,6 +21,11 @@ public sealed class LanguageOption : ISystemLanguage
         if (string.IsNullOrWhiteSpace(value)) return null;
         if (Enum.GetNames<LocalizationManager.Language>().Contains(value)) return new LanguageOption(value, "");
         var iso = SystemLanguage.Normalise(value);
-        return iso == null || value.Trim().Length > 3 ? null : new SystemLanguage(iso);
+        return iso == null || value.Trim().Length > 3 || !IsKnownCode(iso) ? null : new SystemLanguage(iso);
     }
+
+    /// <summary>A language code the system knows ("de", "pt", "zho"), not just any two or three letters.</summary>
+    private static bool IsKnownCode(string iso) =>
+        System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.NeutralCultures)
+            .Any(c => c.TwoLetterISOLanguageName == iso || c.ThreeLetterISOLanguageName == iso);
 }

@@ -15,12 +15,25 @@ if (options.Help)
     return 0;
 }
 
-// The save: one prefs file in the data folder; a damaged or unwritable one never stops the game.
-string? dataDir = DataFolder.Resolve(options.DataDir);
-var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line));
-
 // The bot plays headless unless a window is asked for.
 bool headless = options.Headless || (options.Autoplay != null && !options.Window);
+if (!headless && !DisplayAvailable())
+{
+    Console.Error.WriteLine("Whiskerway: no display: run with --headless or set DISPLAY");
+    return 1;
+}
+
+// The save: one prefs file in the data folder; a damaged or unwritable one never stops the game,
+// and a second game on the same save is refused before it touches anything.
+string? dataDir = DataFolder.Resolve(options.DataDir);
+using var prefs = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line));
+if (prefs.AlreadyRunning)
+{
+    Console.Error.WriteLine($"Whiskerway: the game is already running on this save ({dataDir}); close it first");
+    if (!headless) MessageWindow.Show("Whiskerway", [.. PrefsStoreFactory.AlreadyRunningNotice.Split(". ", 2), $"Save folder: {dataDir}"]);
+    return 2;
+}
+
 if (!headless)
 {
     // The desktop build: a window on real time, opening on "Main" (or the scene named with --scene).
@@ -52,6 +65,13 @@ if (!headless)
         // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
+        // Told once, over the interface, when the save could not be used.
+        if (prefs.Notice != null)
+        {
+            var lines = new List<string> { prefs.Notice };
+            if (prefs.MovedAsidePath != null) lines.Add($"The old file is kept at {prefs.MovedAsidePath}");
+            window.Overlays.Add(new NoticeOverlay(lines));
+        }
         // "--scene test" is the window's built-in test scene (the smoke test drives it).
         if (options.Scene == TestScene.Name) TestScene.Build(engine);
         else if (options.Scene != null)
@@ -66,6 +86,11 @@ if (!headless)
             bot.LevelEnded += _ => { if (bot.Done) engine.RequestQuit(); };
         }
         window.Run();
+        if (window.ScreenshotsWritten < window.ScreenshotsAsked)
+        {
+            Console.Error.WriteLine($"Whiskerway: {window.ScreenshotsAsked - window.ScreenshotsWritten} of {window.ScreenshotsAsked} screenshots were not written");
+            return 1;
+        }
         if (bot != null) return bot.Done && !bot.Stuck ? 0 : 1;
     }
     return 0;
@@ -81,6 +106,12 @@ if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);
 return 0;
+
+// A window needs a display server; without one the window library would crash the process.
+static bool DisplayAvailable() =>
+    !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+    || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
 // Rewarded videos: the desktop stand-in, timed by settings.json; "--ads none" makes every video unavailable.
 static void UseAds(Engine engine, AppOptions options)

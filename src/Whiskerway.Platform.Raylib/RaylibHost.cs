@@ -143,13 +143,31 @@ public sealed class RaylibHost : IDisposable
             var path = _options.Screenshots[_nextShot++].Path;
             Rlgl.DrawRenderBatchActive(); // batched 2D would be missing otherwise
             var img = LoadImageFromScreen();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir != null) Directory.CreateDirectory(dir);
-            bool ok = ExportImage(img, path);
+            bool ok;
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir != null) Directory.CreateDirectory(dir);
+                ok = ExportImage(img, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                ok = false;
+            }
             UnloadImage(img);
-            Console.WriteLine(ok ? $"screenshot {path}" : $"screenshot {path} could not be written");
+            if (ok)
+            {
+                ScreenshotsWritten++;
+                Console.WriteLine($"screenshot {path}");
+            }
+            else Console.Error.WriteLine($"Whiskerway: screenshot {path} could not be written");
         }
     }
+
+    /// <summary>Screenshots asked for and written so far; the rest failed or were not due before the window closed.</summary>
+    public int ScreenshotsWritten { get; private set; }
+
+    public int ScreenshotsAsked => _options.Screenshots.Count;
 
     public void Dispose()
     {

@@ -1,7 +1,7 @@
 namespace Whiskerway.Platform;
 
-/// <summary>The store the game runs on, and what happened while opening it.</summary>
-public sealed class PrefsOpenResult
+/// <summary>The store the game runs on, and what happened while opening it. Disposing it closes the store and lets go of the save.</summary>
+public sealed class PrefsOpenResult : IDisposable
 {
     internal PrefsOpenResult(IPrefsStore store, string? filePath, string? movedAsidePath, string? notice)
     {
@@ -25,4 +25,17 @@ public sealed class PrefsOpenResult
 
     /// <summary>A line to show the player when something went wrong with the save, else null.</summary>
     public string? Notice { get; private set; }
+
+    /// <summary>Another game holds this save: this one must not run on it.</summary>
+    public bool AlreadyRunning { get; internal init; }
+
+    /// <summary>The save's lock, held until this result is disposed (or the process ends).</summary>
+    public SaveLock? Lock { get; internal set; }
+
+    public void Dispose()
+    {
+        (Store as IDisposable)?.Dispose();
+        Lock?.Dispose();
+        Lock = null;
+    }
 }

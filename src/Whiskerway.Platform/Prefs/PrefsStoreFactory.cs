@@ -13,6 +13,8 @@ public static class PrefsStoreFactory
     public const string FileName = "prefs.db";
     public const string DamagedNotice = "Your saved progress could not be read. It was set aside and a new game was started.";
     public const string NotSavedNotice = "Progress cannot be saved right now. This session will not be kept.";
+    public const string AlreadyRunningNotice = "Whiskerway is already running on this save. Close the other game first.";
+    public const string LockFileName = FileName + ".lock";
 
     private static readonly string[] s_companions = { "-wal", "-shm", "-journal" };
 
@@ -38,6 +40,21 @@ public static class PrefsStoreFactory
             return new PrefsOpenResult(new MemoryPrefsStore(), null, null, NotSavedNotice);
         }
 
+        // Taken before the file is even looked at: a second game on this save touches nothing.
+        var saveLock = SaveLock.TryTake(path + ".lock", out bool busy);
+        if (busy)
+        {
+            log($"prefs: another game is running on {path}; this one leaves it alone");
+            return new PrefsOpenResult(new MemoryPrefsStore(), path, null, AlreadyRunningNotice) { AlreadyRunning = true };
+        }
+        var result = OpenLocked(path, clock, log);
+        if (result.Store is SqlitePrefsStore file) file.HeldLock = saveLock;
+        else result.Lock = saveLock;
+        return result;
+    }
+
+    private static PrefsOpenResult OpenLocked(string path, TimeProvider clock, Action<string> log)
+    {
         string damage;
         try
         {

@@ -202,12 +202,23 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     private void Fail(SqliteException e)
     {
-        Dispose();
+        CloseFile();
         _log($"prefs: saving to {FilePath} failed ({e.Message}); changes are kept in memory for this run only");
         Failed?.Invoke(e.Message);
     }
 
+    /// <summary>The save's lock, let go of with the store.</summary>
+    internal SaveLock? HeldLock { get; set; }
+
     public void Dispose()
+    {
+        CloseFile();
+        HeldLock?.Dispose();
+        HeldLock = null;
+    }
+
+    // Stops using the file but keeps the save's lock: the run goes on in memory and still owns the save.
+    private void CloseFile()
     {
         var db = _db;
         _db = null;

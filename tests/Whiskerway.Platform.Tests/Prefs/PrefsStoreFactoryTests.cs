@@ -230,4 +230,27 @@ public sealed class PrefsStoreFactoryTests : IDisposable
         f.Position = offset;
         f.Write(garbage);
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_save_is_refused_and_touches_nothing_while_the_first_goes_on()
+    {
+        var first = Open();
+        first.Store.SetInt("Coins", 274);
+        first.Store.SetInt("Level", 20);
+        var files = Directory.GetFiles(_folder.Path).Order().ToArray();
+
+        var second = Open();
+        Assert.True(second.AlreadyRunning);
+        Assert.Equal(PrefsStoreFactory.AlreadyRunningNotice, second.Notice);
+        Assert.False(second.Persistent);
+        Assert.Equal(files, Directory.GetFiles(_folder.Path).Order().ToArray());
+
+        first.Store.SetInt("Level", 21);
+        Assert.True(first.Persistent);
+        first.Dispose();
+        // The lock goes with the first game; the next one opens the save as it was left.
+        var third = Open();
+        Assert.False(third.AlreadyRunning);
+        Assert.Equal((274, 21), (third.Store.GetInt("Coins"), third.Store.GetInt("Level")));
+    }
 }

@@ -87,14 +87,7 @@ public sealed class FinalePayoutStorageTests : IDisposable
     private static (int Coins, int Level) Read(string dir)
     {
         var log = new List<string>();
-        var open = PrefsStoreFactory.Open(dir, new ManualClock(DateTimeOffset.UnixEpoch), log.Add);
-        try
-        {
-            return (open.Store.GetInt("Coins"), open.Store.GetInt("Level"));
-        }
-        finally
-        {
-            (open.Store as IDisposable)?.Dispose();
-        }
+        using var open = PrefsStoreFactory.Open(dir, new ManualClock(DateTimeOffset.UnixEpoch), log.Add);
+        return (open.Store.GetInt("Coins"), open.Store.GetInt("Level"));
     }
 }
