@@ -7,7 +7,7 @@ namespace Whiskerway.Tools.LevelGen;
 /// </summary>
 internal static class Levels
 {
-    public static readonly LevelPlan[] All =
+    public static readonly LevelPlan[] All = new LevelPlan[]
     {
         new("Tutorial", Palette.Garden, "#E6E0F8", 16f, 55f,
         [
@@ -120,5 +120,5 @@ internal static class Levels
             new Coins(3), new Platform(2f, 0.27f, 0.90f), new Flat(2f),
             new Camera(), new Slope(3f, 1f), new Flat(2f), new Coins(4), new Gap(1f), new Flat(3f),
         ]),
-    };
+    }.Concat(ObstacleLevels.All).ToArray();
 }

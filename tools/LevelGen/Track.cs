@@ -5,7 +5,7 @@ using static Whiskerway.Tools.LevelGen.Json;
 namespace Whiskerway.Tools.LevelGen;
 
 /// <summary>Lays a plan's pieces into scene objects: ground, zones, coins, decoration, the path and the finale.</summary>
-internal sealed class Track
+internal sealed partial class Track
 {
     public const float Bottom = -9f;
     private const float Depth = 4f;
@@ -68,6 +68,7 @@ internal sealed class Track
             Finale(finishX),
         };
         if (_hints.Count > 0) objects.Add(new JsonObject { ["name"] = "Hints" }.Children(_hints));
+        if (_obstacles.Count > 0) objects.Add(new JsonObject { ["name"] = "Obstacles" }.Children(_obstacles));
         return new JsonObject
         {
             ["comment"] = $"{_plan.Scene}: written by tools/LevelGen from its plan in tools/LevelGen/Levels.cs; edit the plan, not this file.",
@@ -138,6 +139,9 @@ internal sealed class Track
                 break;
             case Hint:
                 _hints.Add(Arrow(_x + 1.2f, _y + 1.6f));
+                break;
+            case ObstaclePiece o:
+                LayObstacle(o);
                 break;
             default:
                 throw new InvalidOperationException($"unknown piece {piece}");

@@ -23,10 +23,12 @@ public sealed partial class AutoplayBot : IInputSource
     private const float LookAhead = 1.2f;
     private const float LyingTapSeconds = 0.8f;
     private const float NoProgressSeconds = 4f;
+    private const float BackPullSeconds = 0.3f;
 
     private readonly IInputSource? _inner;
     private readonly int _levels;
     private readonly List<AutoplayResult> _results = new();
+    private readonly AutoplayObstacles _obstacles = new();
 
     private string? _scene;
     private int _level;
@@ -38,6 +40,7 @@ public sealed partial class AutoplayBot : IInputSource
     private float _bestFraction;
     private double _bestAt;
     private double _backOffUntil = -1;
+    private double _backSince = -1;
     private bool _dragging;
     private Vector2 _dragFrom;
     private ClickStep _click;
@@ -161,6 +164,7 @@ public sealed partial class AutoplayBot : IInputSource
             _bestFraction = 0f;
             _bestAt = now;
             _lyingSince = -1;
+            _obstacles.Scan(SceneManager.GetSceneByName(_scene)!);
         }
         if (_scene != null) _coins = Math.Max(_coins, session.CoinsLocal);
     }
@@ -219,6 +223,29 @@ public sealed partial class AutoplayBot : IInputSource
             }
         }
         if (now < _backOffUntil) dir = new Vector2(-1f, 0.2f);
+        else
+        {
+            var move = _obstacles.Advise(head, now);
+            if (move != AutoplayObstacles.Move.Go)
+            {
+                // Waiting for an obstacle is not being stuck.
+                _bestAt = now;
+                // A short pull back, never long enough to turn the hamster round.
+                if (move == AutoplayObstacles.Move.Back)
+                {
+                    if (_backSince < 0 || now - _backSince > 2.5 * BackPullSeconds) _backSince = now;
+                    if (now - _backSince < BackPullSeconds)
+                    {
+                        Drag(state, new Vector2(-1f, 0f));
+                        return;
+                    }
+                }
+                else _backSince = -1;
+                LiftFinger(state);
+                return;
+            }
+            _backSince = -1;
+        }
         Drag(state, dir);
     }
 

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Whiskerway.Mechanics.Obstacles;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Support;
+
+/// <summary>
+/// How the autoplay bot times obstacles: it watches each obstacle's public state as a player watches the
+/// screen (is the ram out, where are the paddle's blades) and, just before one, waits until it has seen it
+/// turn safe, then crosses while that is fresh. Nothing in the level tells it the answer.
+/// Add an obstacle with one <see cref="Register{T}"/> line in <see cref="AutoplayObstacles()"/>.
+/// </summary>
+public sealed class AutoplayObstacles
+{
+    /// <summary>
+    /// What a player sees of one obstacle: the stretch of track it guards (world x), whether crossing now
+    /// would be hit, and for how many seconds after it turns safe a crossing started then gets through.
+    /// </summary>
+    public readonly record struct Hazard(float X0, float X1, bool Danger, float SafeWindow, float Approach = 1.6f);
+
+    public enum Move { Go, Wait, Back }
+
+    /// <summary>Closer than this to an obstacle it waits for, the bot steps back a little.</summary>
+    public const float StandOff = 0.6f;
+
+    /// <summary>Longest wait in front of an obstacle that never shows its danger before the bot goes anyway.</summary>
+    public const float PatienceSeconds = 10f;
+
+    private static readonly List<Action<GameObject, List<Func<Hazard?>>>> s_finders = new();
+
+    static AutoplayObstacles()
+    {
+        // A ram: dangerous from the moment it shoots out until it is back in its housing.
+        Register<PushPlatform>(p => p.triggerColl is { } c
+            ? Strip(c, p.IsOut || p.transform.localPosition.Z < p._z - 0.05f, 0.5f)
+            : null);
+    }
+
+    /// <summary>The hazard over the stretch of track a collider covers, whether or not it is switched on now.</summary>
+    public static Hazard Strip(Collider c, bool danger, float safeWindow, float margin = 0.1f)
+    {
+        float half = c is BoxCollider b ? MathF.Abs(b.size.X * c.transform.lossyScale.X) / 2f : 0.5f;
+        float centre = c is BoxCollider bc ? c.transform.TransformPoint(bc.center).X : c.transform.position.X;
+        return new Hazard(centre - half - margin, centre + half + margin, danger, safeWindow);
+    }
+
+    /// <summary>Teaches the bot an obstacle kind: how to read its hazard from its public state (null: nothing to fear now).</summary>
+    public static void Register<T>(Func<T, Hazard?> read) where T : Component
+    {
+        lock (s_finders)
+            s_finders.Add((root, into) =>
+            {
+                foreach (var c in root.GetComponentsInChildren<T>()) into.Add(() => c && c.gameObject.activeInHierarchy ? read(c) : null);
+            });
+    }
+
+    private readonly List<Func<Hazard?>> _readers = new();
+    private readonly List<double> _safeSince = new();
+    private readonly List<bool> _wasDanger = new();
+    private double _waitingSince = -1;
+
+    /// <summary>Finds the obstacles of a freshly loaded level.</summary>
+    public void Scan(Scene scene)
+    {
+        _readers.Clear();
+        _safeSince.Clear();
+        _wasDanger.Clear();
+        _waitingSince = -1;
+        List<Action<GameObject, List<Func<Hazard?>>>> finders;
+        lock (s_finders) finders = new(s_finders);
+        foreach (var root in scene.GetRootGameObjects())
+            foreach (var find in finders) find(root, _readers);
+        for (int i = 0; i < _readers.Count; i++)
+        {
+            _safeSince.Add(double.NegativeInfinity);
+            _wasDanger.Add(false);
+        }
+    }
+
+    /// <summary>Go on, or wait where it stands, with the head at <paramref name="head"/>.</summary>
+    public Move Advise(Vector3 head, double now)
+    {
+        bool wait = false, back = false;
+        for (int i = 0; i < _readers.Count; i++)
+        {
+            if (_readers[i]() is not { } h) continue;
+            if (h.Danger) _wasDanger[i] = true;
+            else if (_wasDanger[i])
+            {
+                _wasDanger[i] = false;
+                _safeSince[i] = now;
+            }
+            float before = h.X0 - head.X;
+            // Already on it, or not there yet: nothing to time.
+            if (before <= 0f || before > h.Approach) continue;
+            bool fresh = !h.Danger && now - _safeSince[i] <= h.SafeWindow;
+            if (fresh) continue;
+            wait = true;
+            if (before < StandOff) back = true;
+        }
+        if (!wait)
+        {
+            _waitingSince = -1;
+            return Move.Go;
+        }
+        if (_waitingSince < 0) _waitingSince = now;
+        if (now - _waitingSince > PatienceSeconds) return Move.Go;
+        return back ? Move.Back : Move.Wait;
+    }
+}
