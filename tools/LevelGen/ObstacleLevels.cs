@@ -12,9 +12,9 @@ internal static class ObstacleLevels
     {
         new("Level_C1", Workshop, "#DCE8C8", 17f, 58f,
         [
-            new Flat(3f), new Coins(3), new Flat(2f), new Checkpoint(),
-            new Ram(Wait: 3.6f), new Flat(2f), new Coins(3), new Flat(2f),
-            new Checkpoint(), new Coins(4), new Belt(4f), new Flat(2f),
+            new Flat(3f), new Coins(3), new Flat(2f),
+            new Ram(Wait: 3.6f), new Checkpoint(), new Flat(2f), new Coins(3), new Flat(2f),
+            new Checkpoint(), new Flat(3f), new Coins(4), new Belt(4f), new Flat(2f),
             new Ram(Wait: 3.4f, Out: 0.6f, First: 1f), new Coins(3), new Flat(3f),
         ]),
     };

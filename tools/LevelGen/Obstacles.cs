@@ -68,13 +68,14 @@ internal sealed record Belt(float Length, float Speed = 0.0012f) : ObstaclePiece
         };
         var fields = ObstacleJson.Fields("Conveyor", ("count", count), ("speed", N(Speed)));
         fields["BoxCollider"] = new JsonObject { ["center"] = V(l / 2f, 0.4f, 0f), ["size"] = V(l, 0.8f, 1.6f) };
-        track.Add(ObstacleJson.Instance("Conveyor", name, new Vector3(at.X + 0.3f, at.Y, 0f), fields, overrides));
-        track.Open(l + 0.6f);
+        // The belt meets the ground at both ends: its rollers turn inside the ground's edges.
+        track.Add(ObstacleJson.Instance("Conveyor", name, new Vector3(at.X, at.Y, 0f), fields, overrides));
+        track.Open(l);
     }
 
     private static JsonObject Rail(float l, float z) => new()
     {
         ["position"] = V(l / 2f, -0.3f, z),
-        ["scale"] = V(l + 0.6f, 0.5f, 0.12f),
+        ["scale"] = V(l, 0.5f, 0.12f),
     };
 }
