@@ -14,6 +14,8 @@ public sealed class AppOptions
     public bool NoVsync;
     /// <summary>"local": the desktop stand-in plays rewarded videos; "none": no video is ever available.</summary>
     public string Ads = "local";
+    /// <summary>"ask", "agreed" or "refused": the privacy answer to start from; null keeps the stored one.</summary>
+    public string? Consent;
     public string? Scene;
     /// <summary>Levels the autoplay bot plays from the current save; null: a person plays.</summary>
     public int? Autoplay;
@@ -45,6 +47,7 @@ public sealed class AppOptions
         ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
+        ("--consent", "ask|agreed|refused", "sets the stored privacy answer (ask: forget it, so the agreement screen shows)"),
         ("--scene", "NAME", "open the content scene NAME (e.g. Playground, or test for the window test scene) instead of the game"),
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
@@ -96,6 +99,10 @@ public sealed class AppOptions
                 case "--ads":
                     o.Ads = Next() ?? "";
                     if (o.Ads is not ("local" or "none")) return (null, "--ads needs local or none");
+                    break;
+                case "--consent":
+                    o.Consent = Next() ?? "";
+                    if (o.Consent is not ("ask" or "agreed" or "refused")) return (null, "--consent needs ask, agreed or refused");
                     break;
                 case "--scene":
                     o.Scene = Next();

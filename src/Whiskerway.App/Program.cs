@@ -1,6 +1,7 @@
 using Whiskerway.App;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
+using Whiskerway.Services;
 using Whiskerway.Support;
 
 var (options, error) = AppOptions.Parse(args);
@@ -44,6 +45,8 @@ if (!headless)
     engine.SetService<INativeClassBridge>(new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback()));
     if (!UseContent(engine)) return 1;
     UseAds(engine, options);
+    PrivacyStandIns.Install(engine, options.Consent);
+    engine.SetService<IPageOpener>(new SystemPageOpener());
     RaylibHost window;
     try
     {
@@ -101,6 +104,7 @@ host.Engine.SetService(prefs);
 host.Engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
 if (!UseContent(host.Engine)) return 1;
 UseAds(host.Engine, options);
+PrivacyStandIns.Install(host.Engine, options.Consent);
 if (options.Autoplay != null) return AutoplayRun.Headless(host, options, Console.Out);
 if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");

@@ -1,14 +1,30 @@
+using Whiskerway.Platform;
+
 namespace Whiskerway.Services;
 
-/// <summary>Level progression events for the event-analytics service, named "Level_" + level number.</summary>
-public static class EventAnalyticsSDK
+/// <summary>
+/// The event-analytics service's wrapper: it starts the service 0.1 s after consent allows it and sends
+/// it the game's reports and the level progression events, named "Level_" + level number.
+/// </summary>
+public sealed class EventAnalyticsSDK : ConsentGatedSdk
 {
-    public static void TrackLevelStart(int level) => Track("start", level);
+    private static IEventAnalytics Sdk => Engine.Current.GetService<IEventAnalytics>() ?? AnalyticsLog.Current;
 
-    public static void TrackLevelComplete(int level) => Track("complete", level);
+    protected override float StartDelay => 0.1f;
 
-    public static void TrackLevelFail(int level) => Track("fail", level);
+    protected override bool IsRunning => Sdk.IsStarted;
 
-    private static void Track(string status, int level) =>
-        AnalyticsLog.Current.Record(nameof(EventAnalyticsSDK), "Level_" + level, new Dictionary<string, string> { ["status"] = status });
+    protected override void StartSdk() => Sdk.Start();
+
+    protected override void StopSdk() => Sdk.Stop();
+
+    public static void TrackLevelStart(int level) => Sdk.Progression("start", "Level_" + level);
+
+    public static void TrackLevelComplete(int level) => Sdk.Progression("complete", "Level_" + level);
+
+    public static void TrackLevelFail(int level) => Sdk.Progression("fail", "Level_" + level);
+
+    /// <summary>A report of the facade; the service drops it unless it was started.</summary>
+    public static void SendReport(string name, string key, string value) =>
+        Sdk.Report(nameof(Analytics), name, new Dictionary<string, string> { [key] = value });
 }

@@ -48,6 +48,7 @@ public sealed partial class GameController
         InitScene(GameMode.Classic, LoseGame_Classic, scene, Restart, null, Level.ToString(), -20f);
 
         CheckWardrobeBadge();
+        if (Level == 8 && NativeReview.Instance) NativeReview.Instance!.Request();
 
         ResetFpsSettings();
         OnQualityDecrease += DecreaseQuality;

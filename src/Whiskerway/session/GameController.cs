@@ -251,6 +251,7 @@ public sealed partial class GameController : Behaviour
         Update();
         levelStartTime = Time.time;
         EventAnalyticsSDK.TrackLevelStart(Level);
+        Analytics.LevelStarted(Level);
     }
 
     // Steering is off whenever the per-frame step is: a finger held through a loss or a win leaves no joystick behind.
@@ -334,6 +335,7 @@ public sealed partial class GameController : Behaviour
     public void FinishGame_Classic(Transform? focusPoint, string source, bool rewarded)
     {
         EventAnalyticsSDK.TrackLevelComplete(Level);
+        Analytics.LevelWon(Level);
         FinishGame();
         levelData.isPassed = true;
         SaveKeys.Level.Add(1);
@@ -397,6 +399,7 @@ public sealed partial class GameController : Behaviour
         float failStart = Time.time;
         loseCountInLevel++;
         EventAnalyticsSDK.TrackLevelFail(Level);
+        Analytics.LevelLost(Level);
         Vector3 last = HamsterFocusPoint();
 
         int run = _timeline;
@@ -445,6 +448,7 @@ public sealed partial class GameController : Behaviour
         SetInterfaceInput(false);
         restartQuery = true;
         restartCountInLevel++;
+        Analytics.LevelRestarted(Level);
         // Fail time is taken out here and the key cleared, so the finish does not subtract it a second time.
         Prefs.SetFloat("Level.PlayDuration", Time.time - levelStartTime - Prefs.GetFloat("Level.FailDuration") + Prefs.GetFloat("Level.PlayDuration"));
         Prefs.DeleteKey("Level.FailDuration");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
+using Whiskerway.Services;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.UI;
@@ -93,7 +94,10 @@ public sealed partial class AutoplayBot : IInputSource
         var ui = UIController.instance;
         if (!_started)
         {
-            if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
+            // A new player is asked about privacy first; the bot plays on without being counted.
+            if (GDPR_UI.Showing is { goBtnPlay_1: { activeInHierarchy: true } refuse }) Click(state, refuse.GetComponent<RectTransform>()!, now);
+            else if (ReviewPromptUI.Showing is { goBtnLater: { } later }) Click(state, later.GetComponent<RectTransform>()!, now);
+            else if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
             else if (ui && ui.ScreenShown == "Main" && !session.enabled && ui.gameStartZone is { activeInHierarchy: true } zone)
             {
                 // The press on the start zone starts the level and stays down as the first drag.

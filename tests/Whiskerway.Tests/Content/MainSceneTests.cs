@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskerway.Catalogue;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
+using Whiskerway.Services;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.UI;
@@ -17,6 +18,8 @@ public class MainSceneTests
         HamsterAssets.Register();
         var host = new HeadlessHost();
         EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        // A player who answered the privacy question already: no agreement screen over the start zone.
+        host.Prefs.SetInt(GDPR.HasConsentString, 1);
         prefs?.Invoke(host.Prefs);
         host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
         return host;

@@ -7,7 +7,7 @@ namespace Whiskerway.Tests.Services;
 public class AnalyticsLogTests
 {
     [Fact]
-    public void Reports_go_to_memory_and_to_a_json_lines_file_only_when_the_run_has_a_data_folder()
+    public void Reports_go_to_memory_and_to_a_json_lines_file_only_once_started_and_when_the_run_has_a_data_folder()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ww-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -17,6 +17,8 @@ public class AnalyticsLogTests
             {
                 var a = new GameObject("Analytics").AddComponent<Analytics>();
                 host.RunFrames(1);
+                a.CoinsPerLevel("Level_A1", 5); // not started: dropped
+                AnalyticsLog.Current.Start();
                 a.CoinsPerLevel("Level_A1", 7);
                 a.LevelCompleteTime(301); // over the limit: no report
                 EventAnalyticsSDK.TrackLevelComplete(3);
@@ -32,6 +34,7 @@ public class AnalyticsLogTests
             Assert.Equal("complete", second.RootElement.GetProperty("entries").GetProperty("status").GetString());
 
             using var bare = new HeadlessHost();
+            AnalyticsLog.Current.Start();
             EventAnalyticsSDK.TrackLevelStart(1);
             Assert.Single(AnalyticsLog.Current.Events);
             Assert.Single(Directory.GetFiles(dir));

@@ -33,6 +33,8 @@ public sealed class SessionFixture : IDisposable
     {
         Host = new HeadlessHost(new EngineOptions { ThrowOnException = true, Clock = Clock, Seed = seed, Prefs = store });
         Host.Engine.Layers.Define(8, "BodyPart");
+        // The player agreed to analytics, so the reports these tests read are taken.
+        Reports.Start();
         prefs?.Invoke(Host.Prefs);
         BuildCatalogue();
         foreach (var l in AllLevels()) RegisterLevel(l.sceneName);
