@@ -9,15 +9,15 @@ namespace Whiskerway.Services;
 /// </summary>
 public static class ConsentFlowHandler
 {
-    private static bool _passedGDPR;
-    private static bool _passedATT;
-    private static bool _listening;
+    private static bool s_passedGDPR;
+    private static bool s_passedATT;
+    private static bool s_listening;
 
     public static bool IsInitialized { get; private set; }
 
-    public static bool IsPassedGDPR => _passedGDPR;
+    public static bool IsPassedGDPR => s_passedGDPR;
 
-    public static bool IsPassedATT => _passedATT;
+    public static bool IsPassedATT => s_passedATT;
 
     /// <summary>The agreement screen should be on screen: consent applies and no answer is stored.</summary>
     public static bool IsAwaitingAnswer { get; private set; }
@@ -33,8 +33,8 @@ public static class ConsentFlowHandler
     public static void Init()
     {
         IsInitialized = false;
-        _passedGDPR = false;
-        _passedATT = true;
+        s_passedGDPR = false;
+        s_passedATT = true;
         IsAwaitingAnswer = false;
         var prefs = Engine.Current.Prefs;
         if (prefs.HasKey(GDPR.LegacyConsentKey)) prefs.SetInt(GDPR.HasConsentString, 1);
@@ -43,13 +43,13 @@ public static class ConsentFlowHandler
         {
             if (answer) OptedIn?.Invoke();
             else OptedOut?.Invoke();
-            _passedGDPR = true;
+            s_passedGDPR = true;
             TryInit();
             return;
         }
         GDPR.CheckApplicable(applicable =>
         {
-            if (_passedGDPR) return;
+            if (s_passedGDPR) return;
             if (applicable)
             {
                 IsAwaitingAnswer = true;
@@ -57,7 +57,7 @@ public static class ConsentFlowHandler
                 TryInit();
                 return;
             }
-            _passedGDPR = true;
+            s_passedGDPR = true;
             TryInit();
         });
     }
@@ -65,8 +65,8 @@ public static class ConsentFlowHandler
     // An answer given on the agreement screen or later in the settings settles the flow.
     private static void Listen()
     {
-        if (_listening) return;
-        _listening = true;
+        if (s_listening) return;
+        s_listening = true;
         GDPR.OptedIn += () => Answered(true);
         GDPR.OptedOut += () => Answered(false);
     }
@@ -76,13 +76,13 @@ public static class ConsentFlowHandler
         if (agreed) OptedIn?.Invoke();
         else OptedOut?.Invoke();
         IsAwaitingAnswer = false;
-        _passedGDPR = true;
+        s_passedGDPR = true;
         TryInit();
     }
 
     public static void TryInit()
     {
-        if (IsInitialized || !_passedGDPR || !_passedATT) return;
+        if (IsInitialized || !s_passedGDPR || !s_passedATT) return;
         IsInitialized = true;
         Initialized?.Invoke();
     }
@@ -93,9 +93,9 @@ public static class ConsentFlowHandler
     internal static void ResetForRun()
     {
         IsInitialized = false;
-        _passedGDPR = false;
-        _passedATT = true;
-        _listening = false;
+        s_passedGDPR = false;
+        s_passedATT = true;
+        s_listening = false;
         IsAwaitingAnswer = false;
         OptedIn = null;
         OptedOut = null;

@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Session;
 
 namespace Whiskerway.Services;
 
@@ -14,8 +15,8 @@ public static class GDPR
 
     private const string Marker = "is_request_in_eea_or_unknown\":";
 
-    private static bool? _isApplicable;
-    private static List<Action<bool>>? _waiting;
+    private static bool? s_isApplicable;
+    private static List<Action<bool>>? s_waiting;
 
     public static event Action? OptedIn;
     public static event Action? OptedOut;
@@ -25,16 +26,14 @@ public static class GDPR
         PrivacySettings.Get("consent", "configHost", "https://adservice.example.com/").TrimEnd('/') + "/" +
         PrivacySettings.Get("consent", "configPath", "getconfig/pubvendors").TrimStart('/');
 
-    private static IPrefsStore Prefs => Engine.Current.Prefs;
-
     /// <summary>The stored answer, or null when the player was not asked yet.</summary>
-    public static bool? UserConsent => Prefs.HasKey(HasConsentString) ? Prefs.GetInt(HasConsentString) == 1 : null;
+    public static bool? UserConsent => SaveKeys.Consent.TryGetInt(out int answer) ? answer == 1 : null;
 
     /// <summary>Whether consent must be asked; until the check answers (and when it fails) it must.</summary>
-    public static bool IsApplicable => _isApplicable ?? true;
+    public static bool IsApplicable => s_isApplicable ?? true;
 
     /// <summary>Whether the check has answered this run.</summary>
-    public static bool IsApplicableKnown => _isApplicable.HasValue;
+    public static bool IsApplicableKnown => s_isApplicable.HasValue;
 
     /// <summary>
     /// Finds out once per run whether consent applies, without blocking the frame: the answer comes on the
@@ -42,17 +41,17 @@ public static class GDPR
     /// </summary>
     public static void CheckApplicable(Action<bool> done)
     {
-        if (_isApplicable is { } known)
+        if (s_isApplicable is { } known)
         {
             done(known);
             return;
         }
-        if (_waiting != null)
+        if (s_waiting != null)
         {
-            _waiting.Add(done);
+            s_waiting.Add(done);
             return;
         }
-        _waiting = [done];
+        s_waiting = [done];
         var web = Engine.Current.GetService<IWebRequests>();
         if (web == null)
         {
@@ -68,9 +67,9 @@ public static class GDPR
 
     private static void Settle(bool applicable)
     {
-        _isApplicable = applicable;
-        var waiting = _waiting ?? [];
-        _waiting = null;
+        s_isApplicable = applicable;
+        var waiting = s_waiting ?? [];
+        s_waiting = null;
         foreach (var done in waiting) done(applicable);
     }
 
@@ -106,13 +105,13 @@ public static class GDPR
         else OnOptOut();
     }
 
-    public static void SetUserConsent(bool agreed) => Prefs.SetInt(HasConsentString, agreed ? 1 : 0);
+    public static void SetUserConsent(bool agreed) => SaveKeys.Consent.SetInt(agreed ? 1 : 0);
 
     /// <summary>Forgets the cached check and every listener: a new run starts clean.</summary>
     internal static void ResetForRun()
     {
-        _isApplicable = null;
-        _waiting = null;
+        s_isApplicable = null;
+        s_waiting = null;
         OptedIn = null;
         OptedOut = null;
     }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
-using Whiskerway.Services;
 using Whiskerway.Platform.UI;
+using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.UI;
 
