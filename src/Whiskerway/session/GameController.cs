@@ -152,8 +152,10 @@ public sealed partial class GameController : Behaviour
         if (keys)
         {
             keys.ClearEscapeDelList();
-            keys.AddEscapeMethod(QuitGame);
+            // The back key opens the quit panel and, pressed again, closes it: only the panel's "yes" quits.
+            // Without a panel it quits at once.
             if (quitGameUI) keys.AddEscapeMethod(quitGameUI!.Show);
+            else keys.AddEscapeMethod(QuitGame);
         }
         CaptureCameraRotation();
         CheckPoint = new Checkpoint();

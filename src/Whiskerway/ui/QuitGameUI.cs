@@ -4,7 +4,7 @@ using Whiskerway.Support;
 
 namespace Whiskerway.UI;
 
-/// <summary>The quit confirmation panel. Opened by the back key; a second back press while open quits.</summary>
+/// <summary>The quit confirmation panel. Opened by the back key; the back key again, or "no", closes it; only "yes" quits.</summary>
 public sealed class QuitGameUI : Behaviour
 {
     public Canvas? canvas;
@@ -23,6 +23,9 @@ public sealed class QuitGameUI : Behaviour
 
     public void Show()
     {
+        // While it is open the back key means "no".
+        var keys = EscapeKeyHandler.Instance;
+        if (keys && !_shown) keys.AddEscapeMethod(Hide);
         _shown = true;
         Panel.SetActive(true);
         if (canvas) canvas!.sortingLayerName = "UI";
@@ -37,7 +40,13 @@ public sealed class QuitGameUI : Behaviour
     public void Hide()
     {
         // Closing the panel arms the back key to open it again.
-        if (EscapeKeyHandler.Instance) EscapeKeyHandler.Instance.AddEscapeMethod(Show);
+        var keys = EscapeKeyHandler.Instance;
+        if (keys)
+        {
+            keys.RemoveEscapeMethode(Hide);
+            keys.RemoveEscapeMethode(Show);
+            keys.AddEscapeMethod(Show);
+        }
         _shown = false;
         var p = Panel;
         if (canvasGroup)

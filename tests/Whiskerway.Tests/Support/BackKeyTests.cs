@@ -8,33 +8,43 @@ namespace Whiskerway.Tests.Support;
 public class BackKeyTests
 {
     [Fact]
-    public void First_escape_opens_the_quit_panel_the_second_quits()
+    public void Escape_opens_the_quit_panel_escape_again_closes_it_and_only_yes_quits()
     {
         using var f = new SessionFixture().Boot();
         var panel = f.Session.quitGameUI!;
         Assert.False(panel.IsShown);
-
+        for (int i = 0; i < 3; i++)
+        {
+            f.Host.TapKey(KeyCode.Escape);
+            Assert.True(panel.IsShown, $"press {2 * i + 1} did not open the panel");
+            f.Host.TapKey(KeyCode.Escape);
+            Assert.False(panel.IsShown, $"press {2 * i + 2} did not close the panel");
+            Assert.False(f.Host.Engine.QuitRequested, "the back key quit the game");
+        }
         f.Host.TapKey(KeyCode.Escape);
-        Assert.True(panel.IsShown);
-        Assert.False(f.Host.Engine.QuitRequested);
-
-        f.Host.TapKey(KeyCode.Escape);
+        panel.OnQuitClick();
         Assert.True(f.Host.Engine.QuitRequested);
     }
 
     [Fact]
-    public void Closing_the_quit_panel_arms_the_back_key_to_open_it_again()
+    public void Closing_the_quit_panel_with_no_or_the_back_key_leaves_one_action_on_the_stack()
     {
         using var f = new SessionFixture().Boot();
         var panel = f.Session.quitGameUI!;
+        var stack = EscapeKeyHandler.Instance.EscapeKeyDelegateList;
         for (int i = 0; i < 3; i++)
         {
             f.Host.TapKey(KeyCode.Escape);
             Assert.True(panel.IsShown);
-            panel.Hide();
+            panel.OnStayClick();
+            panel.OnStayClick(); // pressed twice
+            Assert.Single(stack);
+            f.Host.TapKey(KeyCode.Escape);
+            f.Host.TapKey(KeyCode.Escape);
+            Assert.False(panel.IsShown);
+            Assert.Single(stack);
         }
         Assert.False(f.Host.Engine.QuitRequested);
-        Assert.Equal(2, EscapeKeyHandler.Instance.EscapeKeyDelegateList.Count);
     }
 
     [Fact]
