@@ -155,7 +155,8 @@ static bool UseContent(Engine engine)
     Whiskerway.Mechanics.HamsterAssets.Register();
     try
     {
-        EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot());
+        // The level rules refuse a level that could not be set up or won, as the content check does.
+        Whiskerway.Session.LevelSceneRules.Register(EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot()));
         return true;
     }
     catch (Exception e) when (e is DirectoryNotFoundException or ContentException)

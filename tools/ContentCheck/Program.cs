@@ -23,6 +23,7 @@ ContentSceneSource source;
 try
 {
     source = EngineBootstrap.UseContent(host.Engine, root);
+    Whiskerway.Session.LevelSceneRules.Register(source);
 }
 catch (ContentException e)
 {

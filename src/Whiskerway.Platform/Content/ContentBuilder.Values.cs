@@ -145,10 +145,11 @@ internal sealed partial class ContentBuilder
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Number) return Fail(path, $"expected {Expected(t)}, got {Describe(e)}");
-        if (t == typeof(float)) { value = e.GetSingle(); return true; }
-        if (t == typeof(double)) { value = e.GetDouble(); return true; }
+        double d = RawNumber(e);
+        if (!InBounds(e, d, path, IsWhole(t))) return false;
+        if (t == typeof(float)) { value = (float)d; return true; }
+        if (t == typeof(double)) { value = d; return true; }
         if (t == typeof(decimal)) { value = e.GetDecimal(); return true; }
-        double d = e.GetDouble();
         if (d != Math.Floor(d)) return Fail(path, $"expected a whole number, got {e.GetRawText()}");
         try
         {
@@ -201,8 +202,14 @@ internal sealed partial class ContentBuilder
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
             return Fail(path, $"expected {expected}, got {Describe(e)}");
         int i = 0;
-        foreach (var x in e.EnumerateArray()) values[i++] = x.GetSingle();
-        return true;
+        bool ok = true;
+        foreach (var x in e.EnumerateArray())
+        {
+            double d = RawNumber(x);
+            if (!InBounds(x, d, $"{path}[{i}]")) ok = false;
+            values[i++] = (float)d;
+        }
+        return ok;
     }
 
     private bool ReadVector(JsonElement e, int count, string path, string expected, Func<float[], object> make, out object? value)
@@ -226,7 +233,8 @@ internal sealed partial class ContentBuilder
         }
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4 && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number))
         {
-            var f = e.EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            var f = e.EnumerateArray().Select(x => (float)RawNumber(x)).ToArray();
+            if (f.Any(x => !float.IsFinite(x))) return Fail(path, $"expected {expected}, got {Describe(e)}");
             value = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
             return true;
         }

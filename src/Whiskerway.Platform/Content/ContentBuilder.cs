@@ -252,7 +252,10 @@ internal sealed partial class ContentBuilder
             t.localRotation = MathUtil.Euler(new Vector3(r[0], r[1], r[2]));
         if (node.TryGetProperty("scale", out var scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number) t.localScale = new Vector3(scale.GetSingle());
+            if (scale.ValueKind == JsonValueKind.Number)
+            {
+                if (InBounds(scale, RawNumber(scale), path + ".scale")) t.localScale = new Vector3((float)RawNumber(scale));
+            }
             else if (ReadFloats(scale, 3, path + ".scale", "[x, y, z] or one number", out var s)) t.localScale = new Vector3(s[0], s[1], s[2]);
         }
         if (node.TryGetProperty("components", out var components)) AddComponents(go, components, path + ".components");

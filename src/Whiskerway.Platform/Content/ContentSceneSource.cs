@@ -21,6 +21,9 @@ public sealed class ContentSceneSource : ISceneSource
 
     public bool Has(string sceneName) => _index.Has(sceneName);
 
+    /// <summary>The content path of a scene ("scenes/levels/Level_A1.json"), or null.</summary>
+    public string? PathOf(string sceneName) => _index.PathOf(sceneName);
+
     public bool TryBuild(string sceneName, Scene into)
     {
         if (!_index.Has(sceneName)) return false;

@@ -24,7 +24,21 @@ public sealed class DirectoryContentStore : IContentStore
 
     public bool Exists(string relativePath) => File.Exists(Full(relativePath));
 
-    public string Read(string relativePath) => File.ReadAllText(Full(relativePath));
+    /// <summary>The file's text; a file that is not valid UTF-8 is refused rather than read with stand-in characters.</summary>
+    public string Read(string relativePath)
+    {
+        byte[] bytes = File.ReadAllBytes(Full(relativePath));
+        try
+        {
+            return s_strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new ContentException(Describe(relativePath), "", $"is not valid UTF-8 text (bad byte at offset {e.Index})");
+        }
+    }
+
+    private static readonly System.Text.UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string Describe(string relativePath) => "content/" + relativePath;
 

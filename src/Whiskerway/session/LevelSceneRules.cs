@@ -1,0 +1,55 @@
+using Whiskerway.Catalogue;
+using Whiskerway.Mechanics;
+using Whiskerway.Platform;
+
+namespace Whiskerway.Session;
+
+/// <summary>
+/// What every level scene (a scene file under scenes/levels/) must hold for the session to set it up and
+/// for the player to finish it. Registered on the game's scene source and on the content check alike, so
+/// both refuse a broken level with the same words.
+/// </summary>
+public static class LevelSceneRules
+{
+    public const string LevelFolder = "scenes/levels/";
+
+    /// <summary>Adds the level rules to <paramref name="source"/>.</summary>
+    public static void Register(ContentSceneSource source) =>
+        source.AddCheck((name, roots) => IsLevel(source, name) ? Problems(roots) : []);
+
+    public static bool IsLevel(ContentSceneSource source, string sceneName) =>
+        source.PathOf(sceneName)?.Replace('\\', '/').StartsWith(LevelFolder, StringComparison.Ordinal) == true;
+
+    /// <summary>What is missing from a level's objects; empty when it can be played.</summary>
+    public static IEnumerable<string> Problems(IReadOnlyList<GameObject> roots)
+    {
+        var all = new List<GameObject>();
+        foreach (var r in roots) Collect(r.transform, all);
+        var hamster = all.FirstOrDefault(go => go.name == "Hamster 0");
+        if (hamster == null) yield return "a level needs its hamster: an object named \"Hamster 0\" with a HamsterController";
+        else if (!hamster.activeSelf) yield return "the hamster \"Hamster 0\" is inactive";
+        else if (!hamster.GetComponent<HamsterController>()) yield return "\"Hamster 0\" has no HamsterController";
+
+        if (roots.FirstOrDefault(r => r.name == "Path Progress") is not { } path) yield return "a level needs a root object \"Path Progress\" with the progress path";
+        else if (!path.GetComponent<BezierPath>()) yield return "\"Path Progress\" has no BezierPath";
+        if (roots.FirstOrDefault(r => r.name == "Level Text") is not { } caption) yield return "a level needs a root object \"Level Text\" with a TextMesh";
+        else if (!caption.GetComponent<TextMesh>()) yield return "\"Level Text\" has no TextMesh";
+        if (!roots.Any(r => r.name == "Enviro")) yield return "a level needs a root object \"Enviro\" holding its environment";
+
+        if (!all.Any(go => go.GetComponents<Component>().Any(IsFinale)))
+            yield return "a level needs a finale to be won: a Food_Scene, another finale scene component or a finish zone";
+    }
+
+    private static void Collect(Transform t, List<GameObject> into)
+    {
+        into.Add(t.gameObject);
+        foreach (var child in t.Children) Collect(child, into);
+    }
+
+    /// <summary>A component that ends a level: a finale scene (Food_Scene and its kin) or a finish zone.</summary>
+    public static bool IsFinale(Component c)
+    {
+        var type = c.GetType();
+        return type.Name.EndsWith("_Scene", StringComparison.Ordinal) || type.Name.Contains("Finish", StringComparison.Ordinal);
+    }
+}
