@@ -44,6 +44,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
     private Text? _countdown;
     private RectTransform? _ball, _star;
     private Image? _progress;
+    private RectTransform? _close;
 
     public LocalAdMediation(LocalAdOptions? options = null)
     {
@@ -127,6 +128,9 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
                 Post(() => Initialized?.Invoke());
             }
         }
+        // The close button is the video's own: it answers the press at once, whatever the game's buttons
+        // are doing (switched off in a transition, or a press held on it past the end of the countdown).
+        if (IsShowing && engine.Input.PointerDown && _close != null && _close.ContainsScreenPoint(engine.Input.PointerPosition)) CloseEarly();
         if (IsShowing) Play(dt);
         // Deliver what was queued before this pass; anything raised meanwhile waits for the next frame.
         for (int n = _pending.Count; n > 0; n--) _pending.Dequeue()();
@@ -194,6 +198,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         crt.anchoredPosition = new Vector2(-100f, -110f);
         UiBuilder.Image(close, "X", Vector2.Zero, new Vector2(64f, 64f), Color.white, Sprite("close")).raycastTarget = false;
         close.onClick.AddListener(CloseEarly);
+        _close = crt;
         _overlay = canvas.gameObject;
     }
 
@@ -204,6 +209,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         _countdown = null;
         _ball = _star = null;
         _progress = null;
+        _close = null;
     }
 
     private static Sprite? Sprite(string name) => SpriteFactory.Get(name);

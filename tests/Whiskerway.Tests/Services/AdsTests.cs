@@ -127,4 +127,36 @@ public class AdsTests
         Assert.Equal(starts, sdk.AdQualityStarted);
         if (key != null) Assert.DoesNotContain(host.Engine.Log.Lines, l => l.Text.Contains(key));
     }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("press held past the end")]
+    [InlineData("click while the game's buttons are off")]
+    public void Closing_the_video_at_any_tenth_of_a_second_of_its_countdown_never_pays(string how)
+    {
+        for (int tenth = 1; tenth < 50; tenth++)
+        {
+            using var r = new Rig(videoSeconds: 5f);
+            int paid = 0;
+            Assert.True(r.Ads.ShowReward(() => paid++));
+            r.Host.RunFor(tenth * 0.1f);
+            var close = r.Host.Find(LocalAdMediation.OverlayName + "/Backdrop/Close")!.GetComponent<RectTransform>()!.ScreenCenter;
+            if (how.Contains("buttons are off"))
+            {
+                // The game switches its own buttons off during its transitions (a loss, a level load).
+                var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+                EventSystem.current = events;
+                events.enabled = false;
+            }
+            r.Host.PressAt(close);
+            r.Host.RunFrames(1);
+            if (!how.Contains("held")) r.Host.Release();
+            r.Host.RunFor(6f);
+            r.Host.Release();
+            r.Host.RunFrames(2);
+            Assert.True(paid == 0, $"{how} at {tenth * 0.1f:0.0} s paid the reward");
+            Assert.False(r.Sdk.IsShowing);
+            Assert.Equal(new[] { "opened", "closed" }, r.Events);
+        }
+    }
 }
