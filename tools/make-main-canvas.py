@@ -86,12 +86,13 @@ claim=popup("BonusClaim", [], (880,860), [
 claim["children"].append(label("coins","0",110, rt(C,(70,90),(300,150)), color=INK, align="MiddleLeft"))
 objs.append(claim)
 
-objs.append({"template":"FinishUI","name":"Finish"})
 
 objs.append(O("LockedHint", rt(C,(0,0),(440,110)), [{"type":"CanvasGroup","alpha":0,"blocksRaycasts":False}],
     [O("bg", stretch(), [image("pill","#1B1E33E6")]), label("Text","Unlocks at level 9",42, rt(C,(0,0),(400,90)))], active=False))
 objs.append(O("Focus", stretch(), [{"type":"CanvasGroup"},{"type":"IrisMask","hole":{"ref":"./Hole","component":"RectTransform"},"raycastTarget":False}],
     [O("Hole", rt(C,(0,0),(700,700)), [])], active=False))
+# Above the iris: the finales' gift, rescue and accessory screens stand on the closed iris.
+objs.append({"template":"FinishUI","name":"Finish"})
 objs.append(O("Fade", stretch(), [image(None,"#00000000",enabled=False)]))
 objs.append(O("QuitGame", stretch(), [{"type":"QuitGameUI","canvas":{"ref":"./Panel","component":"Canvas"},"canvasGroup":{"ref":"./Panel","component":"CanvasGroup"}}], [
     O("Panel", stretch(), [{"type":"Canvas","overrideSorting":True,"sortingOrder":50},{"type":"CanvasGroup","alpha":0}], [

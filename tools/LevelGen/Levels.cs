@@ -109,6 +109,7 @@ internal static class Levels
 
         new("Level_R1", Palette.Meadow, "#D7EFC8", 18f, 60f,
         [
+            new RescueFinish(),
             new Flat(3f), new Coins(3), new Slope(3f, 0.6f), new Flat(2f), new Checkpoint(),
             new Coins(3), new Gap(0.90f), new Flat(2f), new Wall(0.3f), new Flat(2f),
             new Bump(), new Step(-0.6f), new Coins(4), new Flat(3f),
@@ -116,9 +117,10 @@ internal static class Levels
 
         new("Level_R2", Palette.Desert, "#DDEFC4", 18f, 60f,
         [
+            new RescueFinish(),
             new Flat(3f), new Coins(3), new Step(0.3f), new Flat(2f), new Checkpoint(),
             new Coins(3), new Platform(2f, 0.27f, 0.90f), new Flat(2f),
             new Camera(), new Slope(3f, 1f), new Flat(2f), new Coins(4), new Gap(1f), new Flat(3f),
         ]),
-    }.Concat(ObstacleLevels.All).ToArray();
+    }.Concat(ObstacleLevels.All).Concat(FinaleLevels.All).ToArray();
 }

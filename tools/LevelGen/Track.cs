@@ -23,6 +23,7 @@ internal sealed partial class Track
     private Camera? _pendingCamera;
     private Sticky? _pendingSticky;
     private bool _pendingBump;
+    private Piece? _finale;
 
     public Track(LevelPlan plan)
     {
@@ -142,6 +143,9 @@ internal sealed partial class Track
                 break;
             case ObstaclePiece o:
                 LayObstacle(o);
+                break;
+            case RescueFinish or HoloFinish:
+                _finale = piece;
                 break;
             default:
                 throw new InvalidOperationException($"unknown piece {piece}");
@@ -393,14 +397,19 @@ internal sealed partial class Track
 
     private JsonObject Finale(float finishX)
     {
-        // The shared finale: finish zone, Food_Scene and its tube.
-        var food = new JsonObject { ["template"] = "FoodFinale", ["name"] = "Food_Scene", ["position"] = V(finishX, _y, 0f) };
+        // The shared finale: finish zone, Food_Scene and its tube; or a rescue or the showcase in front of it.
+        var finale = _finale switch
+        {
+            RescueFinish => FinaleLevels.Rescue(finishX, _y),
+            HoloFinish => FinaleLevels.Holo(finishX, _y),
+            _ => [new JsonObject { ["template"] = "FoodFinale", ["name"] = "Food_Scene", ["position"] = V(finishX, _y, 0f) }],
+        };
         // A gate behind the track marks the finish.
         var arch = new JsonObject { ["name"] = "Arch", ["position"] = V(finishX, _y, 1.7f) }.Children([
             Visual("Left", new Vector3(-1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Track_Block", _look.AccentMaterial),
             Visual("Right", new Vector3(1.1f, 1.3f, 0f), new Vector3(0.25f, 2.6f, 0.25f), "Track_Block", _look.AccentMaterial),
             Visual("Top", new Vector3(0f, 2.7f, 0f), new Vector3(2.6f, 0.3f, 0.3f), "Track_Block", _look.AccentMaterial),
         ]);
-        return new JsonObject { ["name"] = "Finish" }.Children([food, arch]);
+        return new JsonObject { ["name"] = "Finish" }.Children([.. finale, arch]);
     }
 }

@@ -36,6 +36,7 @@ public static class FinalePieces
             "Piece_Torus" => MeshBuilder.Torus(0.5f, 0.12f, 18, 8),
             "Piece_Star" => Star(),
             "Piece_Bars" => Bars(),
+            "Piece_Door" => Door(),
             _ => null,
         };
         if (mesh != null) mesh.name = name;
@@ -138,21 +139,34 @@ public static class FinalePieces
         return MeshBuilder.Extrude(outline, 0.16f);
     }
 
-    /// <summary>The bars of a cage, 1 wide, 1 high and 1 deep, open at the front for the door.</summary>
+    /// <summary>The bars of a cage, 1 wide, 1 high and 1 deep: back, front and left; the right is left open for the door.</summary>
     private static Mesh Bars()
     {
         var parts = new List<(Mesh, Matrix4x4)>();
         var bar = MeshBuilder.Cylinder(0.025f, 1f, 6);
         for (int i = 0; i <= 6; i++)
         {
-            float x = -0.5f + i / 6f;
-            parts.Add((bar, Matrix4x4.CreateTranslation(x, 0.5f, 0.5f)));
-            parts.Add((bar, Matrix4x4.CreateTranslation(-0.5f, 0.5f, -0.5f + i / 6f)));
-            parts.Add((bar, Matrix4x4.CreateTranslation(0.5f, 0.5f, -0.5f + i / 6f)));
+            float u = -0.5f + i / 6f;
+            parts.Add((bar, Matrix4x4.CreateTranslation(u, 0.5f, 0.5f)));
+            parts.Add((bar, Matrix4x4.CreateTranslation(u, 0.5f, -0.5f)));
+            parts.Add((bar, Matrix4x4.CreateTranslation(-0.5f, 0.5f, u)));
         }
         var rim = MeshBuilder.Box(new Vector3(1.06f, 0.06f, 1.06f));
         parts.Add((rim, Matrix4x4.CreateTranslation(0f, 1f, 0f)));
         parts.Add((rim, Matrix4x4.CreateTranslation(0f, 0.03f, 0f)));
+        return MeshBuilder.Combine(parts);
+    }
+
+    /// <summary>A cage door: a frame with upright bars, 1 long along -Z from its hinge and 1 high.</summary>
+    private static Mesh Door()
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
+        var bar = MeshBuilder.Cylinder(0.025f, 1f, 6);
+        for (int i = 0; i <= 6; i++) parts.Add((bar, Matrix4x4.CreateTranslation(0f, 0.5f, -i / 6f)));
+        var rail = MeshBuilder.Box(new Vector3(0.06f, 0.06f, 1.02f));
+        parts.Add((rail, Matrix4x4.CreateTranslation(0f, 0.98f, -0.5f)));
+        parts.Add((rail, Matrix4x4.CreateTranslation(0f, 0.05f, -0.5f)));
+        parts.Add((rail, Matrix4x4.CreateTranslation(0f, 0.5f, -0.5f)));
         return MeshBuilder.Combine(parts);
     }
 }

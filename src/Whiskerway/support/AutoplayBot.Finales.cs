@@ -26,6 +26,15 @@ public sealed partial class AutoplayBot
             return true;
         }
 
+        var rescue = FindInLevel<Rescue_Scene>();
+        if (rescue != null && rescue.ChoiceOffered)
+        {
+            if (LiftFinger(state)) return true;
+            var pick = ClaimVideo ? Offered(rescue.btnHelp) : Offered(rescue.btnDontCare);
+            if (pick != null) Click(state, pick, now);
+            return true;
+        }
+
         var food = FindFinale();
         if (food == null) return false;
         if (food.GiftWaitingForTaps)
@@ -42,5 +51,17 @@ public sealed partial class AutoplayBot
             return true;
         }
         return false;
+    }
+
+    private T? FindInLevel<T>() where T : Component
+    {
+        var scene = _scene == null ? null : SceneManager.GetSceneByName(_scene);
+        if (scene is not { isLoaded: true }) return null;
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            var f = root.GetComponentInChildren<T>();
+            if (f != null) return f;
+        }
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Services;
+using Whiskerway.Session;
 using Whiskerway.Support;
 using Whiskerway.Tests.Mechanics;
 using Whiskerway.Tests.Session;
@@ -26,9 +27,16 @@ public sealed class FinaleFixture : IDisposable
     public readonly LocalAdMediation Videos;
     public readonly List<(int Shot, double Time, int Coins, int Widget, float Stiffness)> Shots = new();
 
-    public FinaleFixture(Action<IPrefsStore>? prefs = null, float videoSeconds = 5f, bool videos = true, int coinsLocal = 5, IPrefsStore? store = null)
+    private readonly string _finale;
+
+    /// <param name="finale">the finale template the levels end with; another than the food finale gets the food finale beside it, switched off, as its ordinary finish</param>
+    /// <param name="mainBuilt">runs when the main scene's session is built, before the first level loads</param>
+    public FinaleFixture(Action<IPrefsStore>? prefs = null, float videoSeconds = 5f, bool videos = true, int coinsLocal = 5, IPrefsStore? store = null,
+        string finale = "FoodFinale", Action<GameController>? mainBuilt = null)
     {
+        _finale = finale;
         S = new SessionFixture(prefs, store: store);
+        S.OnMainBuilt = mainBuilt;
         S.Host.FrameDelta = 0.01f;
         EngineBootstrap.UseContent(S.Host.Engine, ContentPaths.FindContentRoot());
         Videos = LocalAdMediation.Install(S.Host.Engine, new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = videoSeconds, StartDelaySeconds = 0f });
@@ -89,6 +97,13 @@ public sealed class FinaleFixture : IDisposable
         finale.transform.position = new Vector3(8f, 0f, 0f);
         var tube = finale.GetComponent<Food_Scene>()!.foodTube;
         tube.OnFoodStep.AddListener(n => Shots.Add((n, Host.Engine.Time.timeAsDouble, S.Session.Coins, Widget.Shown, tube.Stiffness)));
+        if (_finale == "FoodFinale") return;
+        finale.SetActive(false);
+        var other = Host.Engine.GetService<TemplateLibrary>()!.Instantiate(_finale);
+        other.name = _finale;
+        other.transform.position = new Vector3(8f, 0f, 0f);
+        if (other.GetComponent<Rescue_Scene>() is { } rescue) rescue.FinishToSwitch = finale;
+        if (other.GetComponent<Holo_Scene>() is { } holo) holo.FinishToSwitch = finale;
     }
 
     private void BuildInterface()

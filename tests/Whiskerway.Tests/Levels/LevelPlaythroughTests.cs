@@ -30,7 +30,14 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
         output.WriteLine(r.ToString());
         Assert.True(r.Won, $"{scene} is stuck after {r.Seconds:0} s: {r.Where()}");
         Assert.Equal(1, game.Prefs.GetInt("Level"));
-        Assert.Equal(r.Coins, game.Prefs.GetInt("Coins"));
+        // The rescue and the showcase pay no coins; the food finale pays every one picked up.
+        Assert.Equal(PaysCoins(scene) ? r.Coins : 0, game.Prefs.GetInt("Coins"));
+    }
+
+    private static bool PaysCoins(string scene)
+    {
+        string text = File.ReadAllText(Path.Combine(ContentPaths.FindContentRoot(), "scenes", "levels", scene + ".json"));
+        return !text.Contains("\"RescueFinale\"") && !text.Contains("\"HoloFinale\"");
     }
 
     [Fact]
