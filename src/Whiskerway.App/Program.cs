@@ -1,3 +1,4 @@
+using Whiskerway;
 using Whiskerway.App;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
@@ -39,14 +40,9 @@ if (!headless)
 {
     // The desktop build: a window on real time, opening on "Main" (or the scene named with --scene).
     using var engine = new Engine(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
-    engine.SetService(prefs);
-    engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
     // The haptic plug-in's desktop stand-in pulses a connected gamepad.
-    engine.SetService<INativeClassBridge>(new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback()));
-    if (!UseContent(engine)) return 1;
-    UseAds(engine, options);
-    PrivacyStandIns.Install(engine, options.Consent);
-    engine.SetService<IPageOpener>(new SystemPageOpener());
+    var native = new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback());
+    if (!Install(engine, options, prefs, native, new SystemPageOpener())) return 1;
     RaylibHost window;
     try
     {
@@ -75,9 +71,7 @@ if (!headless)
             if (prefs.MovedAsidePath != null) lines.Add($"The old file is kept at {prefs.MovedAsidePath}");
             window.Overlays.Add(new NoticeOverlay(lines));
         }
-        // "--scene test" is the window's built-in test scene (the smoke test drives it).
-        if (options.Scene == TestScene.Name) TestScene.Build(engine);
-        else if (options.Scene != null)
+        if (options.Scene != null)
         {
             if (!OpenScene(engine, options.Scene)) return 1;
         }
@@ -99,12 +93,8 @@ if (!headless)
     return 0;
 }
 
-using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "" });
-host.Engine.SetService(prefs);
-host.Engine.SetService(LanguageOption.From(options.Lang) ?? new SystemLanguage());
-if (!UseContent(host.Engine)) return 1;
-UseAds(host.Engine, options);
-PrivacyStandIns.Install(host.Engine, options.Consent);
+using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "", ThrowOnException = false });
+if (!Install(host.Engine, options, prefs, null, null)) return 1;
 if (options.Autoplay != null) return AutoplayRun.Headless(host, options, Console.Out);
 if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");
@@ -116,14 +106,6 @@ static bool DisplayAvailable() =>
     !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
     || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
     || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-// Rewarded videos: the desktop stand-in, timed by settings.json; "--ads none" makes every video unavailable.
-static void UseAds(Engine engine, AppOptions options)
-{
-    var ads = LocalAdOptions.FromSettings(engine.GetService<GameSettings>());
-    if (options.Ads == "none") ads.RewardedAvailable = false;
-    LocalAdMediation.Install(engine, ads);
-}
 
 // A scene named on the command line; a name that is not a content scene is refused with the known ones.
 static bool OpenScene(Engine engine, string name)
@@ -147,16 +129,23 @@ static bool OpenScene(Engine engine, string name)
     }
 }
 
-// Content: settings (layers, tags, services), scenes and templates from the content folder.
-static bool UseContent(Engine engine)
+// The game with its content and services; rewarded videos are the desktop stand-in timed by
+// settings.json ("--ads none" makes every video unavailable), privacy services are the desktop's.
+static bool Install(Engine engine, AppOptions options, PrefsOpenResult save, INativeClassBridge? native, IPageOpener? pages)
 {
-    // The game's components, so content can name them before any game code has run.
-    ComponentRegistry.AddAssembly(typeof(Whiskerway.Mechanics.HamsterController).Assembly);
-    Whiskerway.Mechanics.HamsterAssets.Register();
     try
     {
-        // The level rules refuse a level that could not be set up or won, as the content check does.
-        Whiskerway.Session.LevelSceneRules.Register(EngineBootstrap.UseContent(engine, ContentPaths.FindContentRoot()));
+        WhiskerwayGame.Install(engine, new WhiskerwayOptions
+        {
+            Save = save,
+            Language = LanguageOption.From(options.Lang) ?? new SystemLanguage(),
+            NativeClasses = native,
+            AdsFromSettings = true,
+            VideosAvailable = options.Ads != "none",
+            PrivacyStandIns = true,
+            Consent = options.Consent,
+            PageOpener = pages,
+        });
         return true;
     }
     catch (Exception e) when (e is DirectoryNotFoundException or ContentException)

@@ -9,7 +9,7 @@ namespace Whiskerway.Platform.Raylib;
 /// overlay painters, plays the engine's sounds, feeds it input, pauses it while the window is in the
 /// background, toggles fullscreen on F11 and closes cleanly.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IGameHost
 {
     private readonly RaylibHostOptions _options;
     private readonly Stopwatch _clock = new();
@@ -18,6 +18,7 @@ public sealed class RaylibHost : IDisposable
     private bool _pausedByFocus;
     private bool _disposed;
     private bool _stop;
+    private double _last;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
     {
@@ -86,23 +87,36 @@ public sealed class RaylibHost : IDisposable
     {
         _clock.Start();
         _stop = false;
-        double last = _clock.Elapsed.TotalSeconds;
+        _last = _clock.Elapsed.TotalSeconds;
         while (!WindowShouldClose() && !Engine.QuitRequested)
         {
             if (_stop) return;
-            UpdateFocus();
-            UpdateScreenSize();
-            double now = _clock.Elapsed.TotalSeconds;
-            float dt = (float)(now - last);
-            last = now;
-            Engine.Frame(dt);
-            Audio.Sync(Engine);
-            if (Engine.Input.KeysDown.Contains(KeyCode.F11)) ToggleBorderlessWindowed();
-            FrameTimed?.Invoke(_clock.Elapsed.TotalSeconds - now);
-            if (_options.QuitAfter is { } q && now >= q) break;
+            Step();
+            if (_options.QuitAfter is { } q && _last >= q) break;
         }
         Engine.Shutdown();
     }
+
+    /// <summary>One frame on the real time passed since the last one.</summary>
+    public void Step()
+    {
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            _last = _clock.Elapsed.TotalSeconds;
+        }
+        UpdateFocus();
+        UpdateScreenSize();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _last);
+        _last = now;
+        Engine.Frame(dt);
+        Audio.Sync(Engine);
+        if (Engine.Input.KeysDown.Contains(KeyCode.F11)) ToggleBorderlessWindowed();
+        FrameTimed?.Invoke(_clock.Elapsed.TotalSeconds - now);
+    }
+
+    public void Quit() => Engine.RequestQuit();
 
     private void UpdateFocus()
     {

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Whiskerway;
 using Whiskerway.Platform;
 
 // Loads every template and scene under content/ with the game's components and prints what is broken.
@@ -16,14 +16,13 @@ catch (DirectoryNotFoundException e)
     return 2;
 }
 
-ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
-using var host = new HeadlessHost(new EngineOptions());
+using var host = new HeadlessHost(new EngineOptions { ThrowOnException = false });
 host.Engine.Log.Sink = null;
 ContentSceneSource source;
 try
 {
-    source = EngineBootstrap.UseContent(host.Engine, root);
-    Whiskerway.Session.LevelSceneRules.Register(source);
+    WhiskerwayGame.Install(host.Engine, new WhiskerwayOptions { ContentRoot = root });
+    source = host.Engine.RequireService<ContentSceneSource>();
 }
 catch (ContentException e)
 {

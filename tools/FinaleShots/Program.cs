@@ -1,6 +1,7 @@
 // Plays the food finale in a window: the claim offer, the food shower, then a rewarded video of the
 // desktop stand-in, and saves a screenshot of each. usage: FinaleShots [--out DIR]
 using System.Numerics;
+using Whiskerway;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
@@ -12,8 +13,8 @@ Directory.CreateDirectory(outDir);
 
 using var engine = new Engine(new EngineOptions());
 string content = ContentPaths.FindContentRoot();
-EngineBootstrap.UseContent(engine, content);
-var ads = LocalAdMediation.Install(engine, new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 5f });
+WhiskerwayGame.Install(engine, new WhiskerwayOptions { ContentRoot = content, Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 5f } });
+var ads = (LocalAdMediation)engine.RequireService<IAdMediation>();
 using var window = new RaylibHost(engine, new RaylibHostOptions
 {
     // Software rendering starts slowly: the shots leave the first seconds to warm up.

@@ -3,6 +3,7 @@
 using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
+using Whiskerway;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
 using Whiskerway.Platform.UI;
@@ -25,7 +26,6 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 Directory.CreateDirectory(outDir);
-ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
 string contentRoot = ContentPaths.FindContentRoot();
 
 Rl.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -91,8 +91,7 @@ foreach (var lang in langs)
         using var engine = new Engine(new EngineOptions { ThrowOnException = true, Prefs = new MemoryPrefsStore() });
         engine.MakeCurrent();
         painter.Attach(engine);
-        engine.SetService<ISystemLanguage>(new NamedLanguage(lang));
-        EngineBootstrap.UseContent(engine, contentRoot);
+        WhiskerwayGame.Install(engine, new WhiskerwayOptions { ContentRoot = contentRoot, Language = new NamedLanguage(lang) });
         state.Prefs(engine.Prefs);
         engine.Screen.Width = Rl.GetRenderWidth();
         engine.Screen.Height = Rl.GetRenderHeight();

@@ -22,10 +22,8 @@ public class FoodShowerBench
 
     private void Build()
     {
-        ComponentRegistry.AddAssembly(typeof(FoodTube).Assembly);
-        _host = new HeadlessHost(new EngineOptions());
+        _host = WhiskerwayGame.Headless(new EngineOptions { ThrowOnException = false });
         _host.Engine.Log.Sink = null;
-        EngineBootstrap.UseContent(_host.Engine, ContentPaths.FindContentRoot());
         Whiskerway.Platform.Physics.gravity = new Vector3(0f, -20f, 0f);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0f, 2.5f, -10f);

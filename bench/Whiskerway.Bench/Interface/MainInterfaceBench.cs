@@ -24,13 +24,10 @@ public class MainInterfaceBench
     [GlobalSetup]
     public void Setup()
     {
-        ComponentRegistry.AddAssembly(typeof(UIController).Assembly);
-        _host = new HeadlessHost();
+        _host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { Language = new SystemLanguage("ja") });
         _host.Engine.Log.Sink = null;
         foreach (var k in new[] { "Upgrade.Unlocked", "XmasMode.Unlocked", "HaloMode.Unlocked", "XmasMode.RV", "Upgrade.Notify", "Bonus.PopUp.Ready" })
             _host.Prefs.SetInt(k, 1);
-        _host.Engine.SetService<ISystemLanguage>(new SystemLanguage("ja"));
-        EngineBootstrap.UseContent(_host.Engine, ContentPaths.FindContentRoot());
         new GameObject("GameController").AddComponent<GameController>().enabled = false;
         var lib = _host.Engine.GetService<TemplateLibrary>()!;
         lib.Instantiate("Services");

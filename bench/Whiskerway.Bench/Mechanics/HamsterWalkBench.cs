@@ -23,10 +23,8 @@ public class HamsterWalkBench
     [GlobalSetup]
     public void Setup()
     {
-        ComponentRegistry.AddAssembly(typeof(HamsterController).Assembly);
-        _host = new HeadlessHost(new EngineOptions());
+        _host = WhiskerwayGame.Headless(new EngineOptions { ThrowOnException = false });
         _host.Engine.Log.Sink = null;
-        EngineBootstrap.UseContent(_host.Engine, ContentPaths.FindContentRoot());
         _host.Engine.Scenes.LoadScene("Playground");
         _host.RunFor(1f);
         _hamster = _host.Find("Hamster 0")!.GetComponent<HamsterController>()!;
@@ -110,7 +108,7 @@ public class HamsterWalkBench
         Console.WriteLine($"  per frame: without steppers and solvers either {Frames()} B");
         _hamster.enabled = false;
         Console.WriteLine($"  per frame: without the controller either {Frames()} B");
-        using var empty = new HeadlessHost(new EngineOptions());
+        using var empty = new HeadlessHost(new EngineOptions { ThrowOnException = false });
         empty.RunFrames(10);
         long e0 = GC.GetAllocatedBytesForCurrentThread();
         empty.RunFrames(1200);

@@ -21,10 +21,7 @@ public class LevelLoadBench
     [GlobalSetup(Target = nameof(InitGameToShippedLevel))]
     public void SetupContent()
     {
-        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-        HamsterAssets.Register();
-        _content = new HeadlessHost(new EngineOptions { ThrowOnException = true });
-        EngineBootstrap.UseContent(_content.Engine, ContentPaths.FindContentRoot());
+        _content = WhiskerwayGame.Headless();
         _content.Prefs.SetInt("Level", 2);
         _content.Engine.Scenes.sceneLoaded += (s, _) => { if (s.name.StartsWith("Level_", StringComparison.Ordinal)) _contentLoads++; };
         _content.Engine.Scenes.LoadSceneAsync("Main");

@@ -9,8 +9,11 @@ public sealed class EngineOptions
     public IPrefsStore? Prefs;
     public string DataPath = "";
     public string PlatformName = "Desktop";
-    /// <summary>Rethrow the first exception a callback raised after the frame (tests).</summary>
-    public bool ThrowOnException;
+    /// <summary>
+    /// Rethrow the first exception a callback raised after the frame; unset, the host decides (the
+    /// headless host throws, the window logs and plays on).
+    /// </summary>
+    public bool? ThrowOnException;
 }
 
 /// <summary>
@@ -40,7 +43,7 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? new MemoryPrefsStore();
         DataPath = options.DataPath;
         PlatformName = options.PlatformName;
-        _throwOnException = options.ThrowOnException;
+        _throwOnException = options.ThrowOnException ?? false;
         Log = new LogBuffer();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);

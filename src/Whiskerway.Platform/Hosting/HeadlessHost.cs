@@ -4,13 +4,16 @@ namespace Whiskerway.Platform;
 
 /// <summary>
 /// Runs the engine without a window on simulated time: each frame advances <see cref="FrameDelta"/>
-/// seconds. Tests and the autoplay bot drive it with pointer and key scripts.
+/// seconds. Tests and the autoplay bot drive it with pointer and key scripts. A callback's exception
+/// fails the frame unless the options say otherwise.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IGameHost
 {
     public HeadlessHost(EngineOptions? options = null)
     {
-        Engine = new Engine(options ?? new EngineOptions { ThrowOnException = true });
+        options ??= new EngineOptions();
+        options.ThrowOnException ??= true;
+        Engine = new Engine(options);
         Input = new ScriptedInput();
         Engine.InputSource = Input;
         Engine.Screen.Width = 1080;
@@ -47,11 +50,19 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    private void Step()
+    public void Step()
     {
         Engine.Frame(FrameDelta);
         SimulatedSeconds += FrameDelta;
     }
+
+    public void Run()
+    {
+        while (!Engine.QuitRequested) Step();
+        Engine.Shutdown();
+    }
+
+    public void Quit() => Engine.RequestQuit();
 
     public void PressAt(Vector2 screen) => Input.Press(screen);
     public void DragTo(Vector2 screen) => Input.MoveTo(screen);

@@ -21,14 +21,6 @@ public sealed class LevelController : Behaviour
     private const string KeyCurrent = "Level.Progression.Current";
     private const string KeyLast = "Level.Last";
 
-    // Level scenes are built while the catalogue lives, so their meshes are served from here, and the
-    // unlock models the chains name (shown by the finales) with them.
-    static LevelController()
-    {
-        LevelAssets.Register();
-        Finales.FinalePieces.Register();
-    }
-
     protected override void Awake() => instance = this;
 
     public LevelProgression GetCurrentProgression()

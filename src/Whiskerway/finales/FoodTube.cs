@@ -33,8 +33,6 @@ public sealed class FoodTube : Behaviour
     /// <summary>Raised after each shot with the 1-based shot number.</summary>
     public GameEvent<int> OnFoodStep = new();
 
-    static FoodTube() => FinaleAssets.Register();
-
     /// <summary>The current spring stiffness of the tube body.</summary>
     internal float Stiffness => Spring is { } s ? s.spring : 0f;
 

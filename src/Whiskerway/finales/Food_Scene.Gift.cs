@@ -20,9 +20,6 @@ public sealed partial class Food_Scene
     public const float GiftScale = 0.09f;
     public const float GiftPulseScale = 0.1f;
 
-    // The gift box and the reveal are made by the game, served by name.
-    static Food_Scene() => FinalePieces.Register();
-
     private bool _giftOpened;
     private bool _giftClaimed;
 

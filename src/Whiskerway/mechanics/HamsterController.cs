@@ -49,8 +49,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     private bool _lying, _rolling;
     private float _uprightFor, _rollingFor;
 
-    // Templates naming the generated assets are built right after this type is first used.
-    static HamsterController() => HamsterAssets.Register();
     private Action? _onFootStep;
 
     protected override void Start()

@@ -27,9 +27,6 @@ public sealed class PlaygroundDriver : Behaviour
 
     public TouchSteering Steering => _steering;
 
-    // The playground's blocks name generated meshes and materials; this object comes first in the scene.
-    static PlaygroundDriver() => HamsterAssets.Register();
-
     protected override void Awake()
     {
         if (GameController.lmWalkable == 0) GameController.lmWalkable = LayerMask.GetMask("Default");

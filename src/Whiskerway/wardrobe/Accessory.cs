@@ -7,7 +7,4 @@ public sealed class Accessory : Behaviour
 {
     public AccessoryType type;
     public string attachBoneName = "";
-
-    // Accessory templates name generated models; make sure they are served before the template is read.
-    static Accessory() => Mechanics.HamsterAssets.Register();
 }

@@ -11,9 +11,6 @@ public sealed class SkinAsset : Behaviour
 {
     public const string SKIN_ID_FORMAT = "Skin_{0}";
 
-    // The catalogue names generated materials, textures and accessory templates.
-    static SkinAsset() => Mechanics.HamsterAssets.Register();
-
     public string skinId = "";
     public string category = "";
     public GameObject? unlockedTemplate;

@@ -8,9 +8,6 @@ namespace Whiskerway.Wardrobe;
 /// </summary>
 public sealed class SkinDataBase : Behaviour
 {
-    // The catalogue names generated materials, textures and accessory templates.
-    static SkinDataBase() => Mechanics.HamsterAssets.Register();
-
     public List<SkinAsset> skinProgressionBodies = new();
     public List<SkinAsset> skinProgressionAccessories = new();
     public List<SkinAsset> skinBodies = new();

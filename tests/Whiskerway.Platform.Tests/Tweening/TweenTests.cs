@@ -230,7 +230,7 @@ public class TweenTests
     [Fact]
     public void A_throwing_callback_is_reported_and_the_other_tweens_carry_on()
     {
-        using var host = new HeadlessHost(new EngineOptions());
+        using var host = new HeadlessHost(new EngineOptions { ThrowOnException = false });
         host.Engine.Log.Sink = null;
         Box broken = new(), fine = new();
         bool brokenCompleteRan = false, nextRan = false;

@@ -9,9 +9,8 @@ public class ContentCheckTests
     [Fact]
     public void Every_scene_and_template_loads()
     {
-        ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
-        using var host = new HeadlessHost();
-        var source = EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        using var host = WhiskerwayGame.Headless();
+        var source = host.Engine.RequireService<ContentSceneSource>();
         var problems = new List<string>();
         foreach (var name in source.Templates.Names)
         {
@@ -32,8 +31,7 @@ public class ContentCheckTests
     [Fact]
     public void The_sandbox_scene_plays_its_ball_comes_to_rest_on_the_floor()
     {
-        using var host = new HeadlessHost();
-        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        using var host = WhiskerwayGame.Headless();
         SceneManager.LoadScene("Sandbox");
         host.RunFor(3f);
         var ball = host.Find("Ball")!;

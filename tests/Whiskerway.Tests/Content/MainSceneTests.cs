@@ -12,12 +12,9 @@ namespace Whiskerway.Tests.Content;
 /// <summary>The shipped "Main" scene and level scenes, loaded from content.</summary>
 public class MainSceneTests
 {
-    internal static HeadlessHost Boot(Action<IPrefsStore>? prefs = null)
+    internal static HeadlessHost Boot(Action<IPrefsStore>? prefs = null, LocalAdOptions? ads = null)
     {
-        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-        HamsterAssets.Register();
-        var host = new HeadlessHost();
-        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { Ads = ads });
         // A player who answered the privacy question already: no agreement screen over the start zone.
         host.Prefs.SetInt(GDPR.HasConsentString, 1);
         prefs?.Invoke(host.Prefs);

@@ -38,8 +38,8 @@ public sealed class FinaleFixture : IDisposable
         S = new SessionFixture(prefs, store: store);
         S.OnMainBuilt = mainBuilt;
         S.Host.FrameDelta = 0.01f;
-        EngineBootstrap.UseContent(S.Host.Engine, ContentPaths.FindContentRoot());
-        Videos = LocalAdMediation.Install(S.Host.Engine, new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = videoSeconds, StartDelaySeconds = 0f });
+        WhiskerwayGame.Install(S.Host.Engine, new WhiskerwayOptions { Ads = new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = videoSeconds, StartDelaySeconds = 0f } });
+        Videos = (LocalAdMediation)S.Host.Engine.RequireService<IAdMediation>();
         S.ExtraLevelContent = (_, _) => BuildFinale();
         S.Boot();
         BuildInterface();

@@ -19,8 +19,8 @@ public class ShippedFinaleTests
             p.SetInt("Level", 2);
             p.SetInt("Level.Progression.Chain_A", 1);
             p.SetInt("Coins", 50);
-        });
-        var videos = LocalAdMediation.Install(host.Engine, new LocalAdOptions { VideoSeconds = 1f, StartDelaySeconds = 0f });
+        }, new LocalAdOptions { VideoSeconds = 1f, StartDelaySeconds = 0f });
+        var videos = (LocalAdMediation)host.Engine.RequireService<IAdMediation>();
         Assert.True(host.RunUntil(() => GameController.TryInstance() != null && SceneManager.GetSceneByName("Level_A2") is { isLoaded: true }, 5f));
         host.RunFor(3f);
         host.ClickUI("Canvas/StartZone");

@@ -10,10 +10,7 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     public static IEnumerable<object[]> ShippedLevels()
     {
-        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-        HamsterAssets.Register();
-        using var host = new HeadlessHost();
-        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        using var host = WhiskerwayGame.Headless();
         var catalogue = host.Engine.GetService<TemplateLibrary>()!.Instantiate("Catalogue").GetComponent<LevelController>()!;
         foreach (var level in catalogue.levels.Prepend(catalogue.levelDataTutor)) yield return [level.sceneName];
     }

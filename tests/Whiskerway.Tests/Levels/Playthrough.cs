@@ -14,11 +14,7 @@ public sealed class Playthrough : IDisposable
 
     public Playthrough(int levels, Action<IPrefsStore>? prefs = null, bool claimVideo = false)
     {
-        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-        HamsterAssets.Register();
-        Host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
-        EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
-        LocalAdMediation.Install(Host.Engine, new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 2f });
+        Host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 2f } });
         prefs?.Invoke(Host.Prefs);
         Bot = new AutoplayBot(Host.Input, levels, claimVideo);
         Host.Engine.InputSource = Bot;

@@ -13,10 +13,8 @@ internal sealed class HamsterWorld : IDisposable
 
     public HamsterWorld()
     {
-        ComponentRegistry.AddAssembly(typeof(HamsterController).Assembly);
-        Host = new HeadlessHost();
-        var content = EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
-        Templates = content.Templates;
+        Host = WhiskerwayGame.Headless();
+        Templates = Host.Engine.RequireService<TemplateLibrary>();
         GameController.lmWalkable = LayerMask.GetMask("Default");
         GameController.lmBodyPart = LayerMask.GetMask("BodyPart");
         Physics.gravity = new Vector3(0f, -20f, 0f);

@@ -9,9 +9,7 @@ public class PlaygroundTests
     [Fact]
     public void The_playground_hamster_walks_with_a_drag_and_with_the_arrow_keys()
     {
-        ComponentRegistry.AddAssembly(typeof(HamsterController).Assembly);
-        using var host = new HeadlessHost();
-        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        using var host = WhiskerwayGame.Headless();
         host.Engine.Scenes.LoadScene("Playground");
         host.RunFor(1f);
         var h = host.Find("Hamster 0")!.GetComponent<HamsterController>()!;

@@ -16,9 +16,8 @@ public class HamsterLookTests : IDisposable
 
     public HamsterLookTests()
     {
-        ComponentRegistry.AddAssembly(typeof(HamsterController).Assembly);
-        _host = new HeadlessHost();
-        var content = EngineBootstrap.UseContent(_host.Engine, ContentPaths.FindContentRoot());
+        _host = WhiskerwayGame.Headless();
+        var content = _host.Engine.RequireService<ContentSceneSource>();
         _session = new GameObject("GameController").AddComponent<GameController>();
         _session.enabled = false;
         _session.skinDataBase = content.Templates.Get("SkinDataBase").GetComponent<SkinDataBase>()!;

@@ -46,14 +46,14 @@ public sealed class MainCanvasFixture : IDisposable
 
     public MainCanvasFixture(Action<IPrefsStore>? prefs = null, string language = "English")
     {
-        ComponentRegistry.AddAssembly(typeof(UIController).Assembly);
-        Host = new HeadlessHost();
+        Host = WhiskerwayGame.Headless(options: new WhiskerwayOptions
+        {
+            Language = new FixedLanguage(language),
+            NativeClasses = new NativeClassRegistry().Register(HapticManager.PluginClassName, Plugin),
+        });
         Host.Engine.Screen.Width = 540;
         Host.Engine.Screen.Height = 960;
         prefs?.Invoke(Host.Prefs);
-        Host.Engine.SetService<ISystemLanguage>(new FixedLanguage(language));
-        Host.Engine.SetService<INativeClassBridge>(new NativeClassRegistry().Register(HapticManager.PluginClassName, Plugin));
-        EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
 
         UILinks.ShowRewardHook = action =>
         {

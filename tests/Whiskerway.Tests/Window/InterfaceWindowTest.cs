@@ -7,20 +7,15 @@ namespace Whiskerway.Tests.Window;
 /// pixels: the shipped font carries the CJK glyphs, each of the five greeting lines shows text,
 /// the bar and the radial timer are filled only as far as asked, the iris is black around a
 /// clear hole, and world-space and camera canvases are drawn in the scene, behind what stands in
-/// front of them. Without Xvfb it fails on CI and is skipped elsewhere.
+/// front of them. Without Xvfb it fails on CI and is reported as skipped elsewhere.
 /// </summary>
 public class InterfaceWindowTest(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void Interface_screen_draws_fills_text_in_five_scripts_and_the_iris()
     {
         using var display = XDisplay.Acquire(out var reason);
-        if (display == null)
-        {
-            if (Tools.InCi) Assert.Fail($"interface window test cannot run: {reason}");
-            output.WriteLine($"skipped: {reason}");
-            return;
-        }
+        Assert.True(display != null, $"interface window test cannot run: {reason}");
         var dir = Directory.CreateTempSubdirectory("whiskerway-ui-").FullName;
         try
         {

@@ -9,29 +9,25 @@ namespace Whiskerway.Tests.Window;
 /// <summary>
 /// Starts the real desktop build under X (a private Xvfb when there is no DISPLAY), drags and taps with
 /// xdotool, and judges its screenshots: not blank, not black, and changed between before and after.
-/// Without Xvfb it fails on CI and is skipped elsewhere.
+/// The scene is the backend's own check scene (tools/WindowCheck). Without Xvfb or xdotool it fails
+/// on CI and is reported as skipped elsewhere.
 /// </summary>
 public class WindowSmokeTest(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact("xdotool")]
     public void Desktop_build_draws_the_scene_and_answers_the_pointer()
     {
         using var display = XDisplay.Acquire(out var reason);
+        Assert.True(display != null, $"window smoke test cannot run: {reason}");
         var xdotool = Tools.Find("xdotool");
-        if (display == null || xdotool == null)
-        {
-            string why = display == null ? reason : "xdotool is not on PATH (install xdotool, as .ci/run does)";
-            if (Tools.InCi) Assert.Fail($"window smoke test cannot run: {why}");
-            output.WriteLine($"skipped: {why}");
-            return;
-        }
+        Assert.True(xdotool != null, "xdotool is not on PATH (install xdotool, as .ci/run does)");
 
-        var app = AppDll();
+        var app = WindowCheckDll();
         var dir = Directory.CreateTempSubdirectory("whiskerway-smoke-").FullName;
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { app, "--window", "--scene", "test", "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-at", "2,5", "--quit-after", "6" })
+            foreach (var a in new[] { app, "--screenshot", Path.Combine(dir, "shot.png"), "--screenshot-at", "2,5", "--quit-after", "6" })
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display.Name;
             var lines = new BlockingCollection<string>();
@@ -95,13 +91,13 @@ public class WindowSmokeTest(ITestOutputHelper output)
         Assert.Fail($"no '{contains}' from the game within {timeout.TotalSeconds} s; its output:\n{string.Join('\n', log)}");
     }
 
-    private static string AppDll()
+    private static string WindowCheckDll()
     {
         var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = bin.Name, config = bin.Parent!.Name;
         var root = bin.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(root, "src", "Whiskerway.App", "bin", config, tfm, "Whiskerway.App.dll");
-        Assert.True(File.Exists(dll), $"the desktop build is not built: {dll}");
+        var dll = Path.Combine(root, "tools", "WindowCheck", "bin", config, tfm, "WindowCheck.dll");
+        Assert.True(File.Exists(dll), $"the window check is not built: {dll}");
         return dll;
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 
-namespace Whiskerway.App;
+namespace WindowCheck;
 
 /// <summary>Moves the test scene's orb along the road; a drag or the steering keys push it sideways, a tap bursts sparks.</summary>
-public sealed class TestSceneDriver : Behaviour
+internal sealed class TestSceneDriver : Behaviour
 {
     public Transform? orb;
     public ParticleSystem? sparks;

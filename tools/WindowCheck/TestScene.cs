@@ -2,14 +2,11 @@ using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 
-namespace Whiskerway.App;
+namespace WindowCheck;
 
 /// <summary>A lit, fogged scene built in code to check the window backend: ground, a road of primitives, a light, fog, particles, a trail and a label.</summary>
-public static class TestScene
+internal static class TestScene
 {
-    /// <summary>The name that opens it with --scene.</summary>
-    public const string Name = "test";
-
     public static void Build(Engine engine)
     {
         engine.MakeCurrent();

@@ -1,0 +1,66 @@
+using Whiskerway.Catalogue;
+using Whiskerway.Finales;
+using Whiskerway.Mechanics;
+using Whiskerway.Platform;
+using Whiskerway.Session;
+
+namespace Whiskerway;
+
+/// <summary>
+/// The one place the game is put into an engine: its component types, its generated assets, the
+/// content and the services. The app, the tests, the tools and the benchmarks all start here.
+/// </summary>
+public static class WhiskerwayGame
+{
+    /// <summary>Registers the game's component types and asset makers (once per process).</summary>
+    public static void RegisterTypes()
+    {
+        ComponentRegistry.AddAssembly(typeof(WhiskerwayGame).Assembly);
+        HamsterAssets.Register();
+        LevelAssets.Register();
+        FinaleAssets.Register();
+        FinalePieces.Register();
+    }
+
+    /// <summary>
+    /// Installs the game into <paramref name="engine"/>. Throws <see cref="ContentException"/> or
+    /// <see cref="DirectoryNotFoundException"/> when the content cannot be read.
+    /// </summary>
+    public static void Install(Engine engine, WhiskerwayOptions? options = null)
+    {
+        options ??= new WhiskerwayOptions();
+        RegisterTypes();
+        if (options.Save != null) engine.SetService(options.Save);
+        if (options.Language != null) engine.SetService(options.Language);
+        if (options.NativeClasses != null) engine.SetService(options.NativeClasses);
+        if (options.Content)
+        {
+            var source = EngineBootstrap.UseContent(engine, options.ContentRoot ?? ContentPaths.FindContentRoot());
+            LevelSceneRules.Register(source);
+        }
+        if (options.PageOpener != null) engine.SetService(options.PageOpener);
+        var ads = options.Ads ?? (options.AdsFromSettings ? LocalAdOptions.FromSettings(engine.GetService<GameSettings>()) : null);
+        if (ads != null)
+        {
+            if (!options.VideosAvailable) ads.RewardedAvailable = false;
+            LocalAdMediation.Install(engine, ads);
+        }
+        if (options.PrivacyStandIns) Services.PrivacyStandIns.Install(engine, options.Consent);
+    }
+
+    /// <summary>A headless host with the game installed: tests, tools, benchmarks and the headless app.</summary>
+    public static HeadlessHost Headless(EngineOptions? engine = null, WhiskerwayOptions? options = null)
+    {
+        var host = new HeadlessHost(engine);
+        try
+        {
+            Install(host.Engine, options);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+}
