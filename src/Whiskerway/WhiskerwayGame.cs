@@ -1,6 +1,7 @@
 using Whiskerway.Catalogue;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
+using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;
 using Whiskerway.Session;
 
@@ -20,6 +21,7 @@ public static class WhiskerwayGame
         LevelAssets.Register();
         FinaleAssets.Register();
         FinalePieces.Register();
+        ObstacleAssets.Register();
     }
 
     /// <summary>

@@ -10,9 +10,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public abstract class ObstacleBehaviour : Behaviour
 {
-    // Templates name the generated meshes, materials and sounds: serve them before the first one is built.
-    static ObstacleBehaviour() => ObstacleAssets.Register();
-
     protected static bool IsBodyPart(Collider c) => c.CompareTag("BodyPart");
 
     protected static bool IsPlayer(Collider c) => c.CompareTag("Player");
