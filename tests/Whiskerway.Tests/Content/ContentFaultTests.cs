@@ -16,7 +16,6 @@ public sealed class ContentFaultTests : IDisposable
 
     public ContentFaultTests()
     {
-        ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
         string shipped = ContentPaths.FindContentRoot();
         foreach (string file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
         {
@@ -62,10 +61,9 @@ public sealed class ContentFaultTests : IDisposable
 
     private string Refusal<T>(Action<ContentSceneSource> load) where T : Exception
     {
-        using var host = new HeadlessHost();
+        using var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { ContentRoot = _root });
         host.Engine.Log.Sink = null;
-        var source = EngineBootstrap.UseContent(host.Engine, _root);
-        LevelSceneRules.Register(source);
+        var source = host.Engine.RequireService<ContentSceneSource>();
         host.Engine.MakeCurrent();
         return Assert.Throws<T>(() => load(source)).Message;
     }

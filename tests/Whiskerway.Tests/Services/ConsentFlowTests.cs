@@ -16,11 +16,8 @@ public sealed class PrivacyGame : IDisposable
 
     public PrivacyGame(string? stored, LocalWebAnswer? check, Action<IPrefsStore>? prefs = null)
     {
-        ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-        HamsterAssets.Register();
-        Host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
-        EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
-        Web = PrivacyStandIns.Install(Host.Engine);
+        Host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { PrivacyStandIns = true });
+        Web = (LocalWebRequests)Host.Engine.RequireService<IWebRequests>();
         Web.Answer = url => url == GDPR.EU_QUERY_URL ? check : null;
         switch (stored)
         {
