@@ -47,8 +47,14 @@ void Check(string what, Action load)
     }
 }
 
-foreach (var name in source.Templates.Names) Check($"template {name}", () => source.Templates.Get(name));
-foreach (var name in source.Names) Check($"scene {name}", () => source.BuildDetached(name));
+var textIds = new List<string>(Whiskerway.Support.TextIds.All);
+foreach (var name in source.Templates.Names) Check($"template {name}", () => textIds.AddRange(Whiskerway.Support.LocaleRules.IdsIn([source.Templates.Get(name)])));
+foreach (var name in source.Names) Check($"scene {name}", () => textIds.AddRange(Whiskerway.Support.LocaleRules.IdsIn(source.BuildDetached(name))));
+Check("texts", () =>
+{
+    var problems = Whiskerway.Support.LocaleRules.Problems(source.Store, textIds).ToArray();
+    if (problems.Length > 0) throw new ContentException(problems);
+});
 int assets = 0;
 Check("assets", () => assets = host.Engine.GetService<ContentAssetLibrary>()!.CheckAll());
 

@@ -76,6 +76,9 @@ public sealed class ContentAssetLibrary
         return count;
     }
 
+    /// <summary>Asset files that could not be read whole (invalid JSON, unknown kinds), for messages about a missing asset.</summary>
+    public IReadOnlyList<ContentProblem> FileProblems => IndexProblems();
+
     private IReadOnlyList<ContentProblem> IndexProblems()
     {
         Entries();

@@ -486,7 +486,10 @@ internal sealed partial class ContentBuilder
         if (value != null) return true;
         if (_problems.Count > before) return false;
         var known = Assets.NamesOf(t).Take(12).ToArray();
-        return Fail(path + ".asset", $"no {t.Name} asset named \"{name}\"{(known.Length > 0 ? $" (known: {string.Join(", ", known)})" : "")}");
+        // A missing asset is often the fault of a broken asset file: name that file, not only this one.
+        var broken = Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.FileProblems ?? [];
+        string cause = broken.Count > 0 ? $"; the asset files are broken: {string.Join("; ", broken.Select(p => p.ToString()))}" : "";
+        return Fail(path + ".asset", $"no {t.Name} asset named \"{name}\"{(known.Length > 0 ? $" (known: {string.Join(", ", known)})" : "")}{cause}");
     }
 
     private object? GetAsset(Type t, string name, string path)

@@ -93,7 +93,8 @@ public sealed class LocalizationManager : RunService<LocalizationManager>
             text = text.Replace("\n", "").Replace("\r", "");
             return upper ? text.ToUpper(CultureOf(lang)) : text;
         }
-        return "";
+        // A text missing from a language shows in English rather than as a blank label.
+        return lang != Language.English ? GetLocalizedString(Language.English, id, upper) : "";
     }
 
     /// <summary>The look-up of the live manager, or "" when there is none.</summary>
@@ -114,6 +115,7 @@ public sealed class LocalizationManager : RunService<LocalizationManager>
     }
 
     private readonly string?[] _splitFrom = new string?[LanguageCount];
+    private static bool s_checked;
 
     private static System.Globalization.CultureInfo CultureOf(Language lang) => lang switch
     {
@@ -130,8 +132,25 @@ public sealed class LocalizationManager : RunService<LocalizationManager>
         {
             if (!string.IsNullOrEmpty(text_DataBase[i])) continue;
             string path = $"{localeFolder}/{(Language)i}.txt";
-            if (store.Exists(path)) text_DataBase[i] = store.Read(path);
-            else Debug.LogWarning($"Localisation: no text file {store.Describe(path)}");
+            if (!store.Exists(path))
+            {
+                Debug.LogWarning($"Localisation: no text file {store.Describe(path)}");
+                continue;
+            }
+            try
+            {
+                text_DataBase[i] = store.Read(path);
+            }
+            catch (ContentException e)
+            {
+                Debug.LogWarning($"Localisation: {e.Message}");
+            }
+        }
+        // The content check's findings for the texts the code asks for, once per run.
+        if (!s_checked)
+        {
+            s_checked = true;
+            foreach (var problem in LocaleRules.Problems(store, TextIds.All, localeFolder)) Debug.LogWarning($"Localisation: {problem}");
         }
     }
 

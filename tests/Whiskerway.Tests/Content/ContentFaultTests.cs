@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json.Nodes;
 using Whiskerway.Platform;
 using Whiskerway.Session;
+using Whiskerway.Support;
 
 namespace Whiskerway.Tests.Content;
 
@@ -42,6 +43,7 @@ public sealed class ContentFaultTests : IDisposable
         { "no path", "$.objects", "a level needs a root object \"Path Progress\"" },
         { "no environment", "$.objects", "a level needs a root object \"Enviro\"" },
         { "invalid UTF-8", "", "is not valid UTF-8 text" },
+        { "truncated materials", "sharedMaterial.asset", "the asset files are broken: content/assets/materials.json: invalid JSON" },
     };
 
     [Theory]
@@ -59,6 +61,24 @@ public sealed class ContentFaultTests : IDisposable
         Assert.Equal($"scene \"{Level}\" could not be loaded: {check}", game);
     }
 
+    [Theory]
+    [InlineData("Spanish", "claim", null, "content/locale/Spanish.txt: claim: no text for this id")]
+    [InlineData("Korean", "level", "", "content/locale/Korean.txt: level: the text is empty")]
+    [InlineData("Russian", "level", "long", "content/locale/Russian.txt: level: the text is 401 characters long")]
+    public void A_language_file_missing_a_text_the_game_asks_for_is_named_with_the_id(string language, string id, string? text, string problem)
+    {
+        string file = Path.Combine(_root, "locale", language + ".txt");
+        string content = File.ReadAllText(file);
+        var record = System.Text.RegularExpressions.Regex.Match(content, $@"\*.. {id}=[^*\n]*");
+        Assert.True(record.Success);
+        string prefix = record.Value[..(4 + id.Length)];
+        string changed = text == null ? record.Value.Replace($" {id}=", $" {id}_old=", StringComparison.Ordinal) : prefix + "=" + (text == "long" ? new string('x', 401) : text);
+        File.WriteAllText(file, content.Replace(record.Value, changed, StringComparison.Ordinal));
+
+        var problems = LocaleRules.Problems(new DirectoryContentStore(_root), TextIds.All).Select(p => p.ToString()).ToList();
+        Assert.True(problems.Count == 1 && problems[0].StartsWith(problem, StringComparison.Ordinal), string.Join("\n", problems));
+    }
+
     private string Refusal<T>(Action<ContentSceneSource> load) where T : Exception
     {
         using var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { ContentRoot = _root });
@@ -70,6 +90,12 @@ public sealed class ContentFaultTests : IDisposable
 
     private void Break(string fault)
     {
+        if (fault == "truncated materials")
+        {
+            string materials = Path.Combine(_root, "assets", "materials.json");
+            File.WriteAllText(materials, File.ReadAllText(materials)[..300]);
+            return;
+        }
         if (fault == "invalid UTF-8")
         {
             var bytes = File.ReadAllBytes(LevelFile).ToList();

@@ -138,8 +138,9 @@ public class LocalizationTests
             lm.text_DataBase[(int)l] = LocaleFile(l);
             foreach (var id in asked)
             {
-                string s = lm.GetLocalizedString(l, id, false);
-                if (s.Length == 0) problems.Add($"{l}: no text for \"{id}\"");
+                // Its own record: a missing one would show the English text instead.
+                if (!LocaleRules.Records(lm.text_DataBase[(int)l]).TryGetValue(id, out var s) || s.Length == 0)
+                    problems.Add($"{l}: no text for \"{id}\"");
             }
             // No record may shadow a later one by prefix: each id answers with its own record.
             foreach (var record in lm.text_DataBase[(int)l].Split('*').Skip(1))
