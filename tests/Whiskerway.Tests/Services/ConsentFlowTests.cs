@@ -108,6 +108,22 @@ public class ConsentFlowTests
     }
 
     [Fact]
+    public void While_the_screen_is_up_a_press_or_a_drag_over_it_starts_nothing()
+    {
+        using var g = new PrivacyGame(null, Applicable);
+        Assert.True(g.Host.RunUntil(() => g.ScreenShown && UIController.instance.gameStartZone!.activeSelf, 5f));
+        var screen = g.Host.Engine.Screen;
+        g.Host.PressAt(new System.Numerics.Vector2(screen.Width * 0.5f, screen.Height * 0.8f));
+        g.Host.RunFor(0.3f);
+        g.Host.DragTo(new System.Numerics.Vector2(screen.Width * 0.7f, screen.Height * 0.8f));
+        g.Host.RunFor(0.3f);
+        g.Host.Release();
+        g.Host.RunFor(0.5f);
+        Assert.False(GameController.instance.enabled);
+        Assert.True(g.ScreenShown);
+    }
+
+    [Fact]
     public void The_second_page_carries_the_other_set_of_buttons_and_the_way_back()
     {
         using var g = new PrivacyGame(null, Applicable);
