@@ -22,6 +22,9 @@ internal sealed partial class Track
     /// <summary>Level ground over <paramref name="length"/> metres (decorated, with the path and any pending coins).</summary>
     public void Ground(float length, bool decorate = true) => Segment(length, 0f, decorate);
 
+    /// <summary>Ground that rises by <paramref name="rise"/> over <paramref name="length"/> metres.</summary>
+    public void Slope(float length, float rise) => Segment(length, rise);
+
     /// <summary>No ground for <paramref name="width"/> metres (something else carries the hamster over); pending coins arch over it.</summary>
     public void Open(float width, float drop = 0f, bool path = true)
     {

@@ -16,6 +16,8 @@ public static class LevelAssets
     {
         if (Assets.Get<Marker>(nameof(LevelAssets)) != null) return;
         Assets.Register(nameof(LevelAssets), new Marker());
+        // Level scenes place obstacle templates, whose first parts may name obstacle meshes.
+        Mechanics.Obstacles.ObstacleAssets.Register();
         Assets.AddFactory<Mesh>(name => name switch
         {
             Block => MeshBuilder.Cube(1f),

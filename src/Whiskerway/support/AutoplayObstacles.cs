@@ -21,7 +21,7 @@ public sealed class AutoplayObstacles
     public enum Move { Go, Wait, Back }
 
     /// <summary>Closer than this to an obstacle it waits for, the bot steps back a little.</summary>
-    public const float StandOff = 0.6f;
+    public const float StandOff = 0.3f;
 
     /// <summary>Longest wait in front of an obstacle that never shows its danger before the bot goes anyway.</summary>
     public const float PatienceSeconds = 10f;
@@ -33,6 +33,32 @@ public sealed class AutoplayObstacles
         // A ram: dangerous from the moment it shoots out until it is back in its housing.
         Register<PushPlatform>(p => p.triggerColl is { } c
             ? Strip(c, p.IsOut || p.transform.localPosition.Z < p._z - 0.05f, 0.5f)
+            : null);
+        // A water jet: while it sprays.
+        Register<PushWater>(w => w.triggerColl is { } c ? Strip(c, w.IsSpraying, 0.4f) : null);
+        // The paddle: while its arm swings through the track (the arm's middle comes round to the front).
+        Register<PushSpiral>(s => s.transform.Find("Blade/Hit") is { } hit
+            ? new Hazard(s.transform.position.X - 1.9f, s.transform.position.X + 1.9f, hit.position.Z < 0.9f, 0.3f)
+            : null);
+        // The press: from the moment it drops until it is back at the top.
+        Register<PressMachine>(p => p.rBodyPress?.GetComponent<Collider>() is { } c ? Strip(c, p.IsDown, 0.4f) : null);
+        // A spinning bar: while one of its ends hangs low enough to hit.
+        Register<Rotator>(r =>
+        {
+            if (r.GetComponent<Collider>() is not BoxCollider bar) return null;
+            var hub = r.transform.position;
+            float half = bar.size.X * r.transform.lossyScale.X / 2f;
+            var along = r.transform.right * half;
+            float low = MathF.Min(hub.Y + along.Y, hub.Y - along.Y);
+            return new Hazard(hub.X - 1.1f, hub.X + 1.1f, low < hub.Y - 1.1f, 0.3f);
+        });
+        // A rolled ball: while it is on the track.
+        Register<KillerBall>(b => new Hazard(b.transform.position.X - 0.8f, b.transform.position.X + 0.8f, MathF.Abs(b.transform.position.Z) < 1.5f, 0.3f));
+        // A cage: until it has dropped (passing its marker drops it) and the moment it catches is over.
+        Register<TrapCage>(c => new Hazard(c.transform.position.X - 1.2f, c.transform.position.X + 1.2f, c.Hanging || c.Pending, float.MaxValue));
+        // A lift: step on while its deck waits at the bottom.
+        Register<Lift>(l => l.GetComponentInChildren<KillerBall>() == null && l.jointTrans?.GetComponent<Collider>() is { } deck
+            ? Strip(deck, l.Fraction > 0.02f, 0.4f, margin: -0.2f)
             : null);
     }
 

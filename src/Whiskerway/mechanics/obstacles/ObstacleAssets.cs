@@ -92,14 +92,13 @@ public static class ObstacleAssets
         return MeshBuilder.Combine(parts, name);
     }
 
-    /// <summary>Three blades round a hub, turning about z.</summary>
-    private static Mesh Paddle(string name)
-    {
-        var parts = new List<(Mesh, Matrix4x4)> { (MeshBuilder.Cylinder(0.3f, 0.6f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f)) };
-        for (int i = 0; i < 3; i++)
-            parts.Add((MeshBuilder.Box(new Vector3(1.4f, 0.25f, 0.5f)), Matrix4x4.CreateTranslation(0.85f, 0f, 0f) * Matrix4x4.CreateRotationZ(i * MathF.Tau / 3f)));
-        return MeshBuilder.Combine(parts, name);
-    }
+    /// <summary>One paddle arm from a hub, along x, in the hub's plane (turning about z).</summary>
+    private static Mesh Paddle(string name) => MeshBuilder.Combine(
+    [
+        (MeshBuilder.Cylinder(0.3f, 0.7f, 12), Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+        (MeshBuilder.Box(new Vector3(1.6f, 0.5f, 0.3f)), Matrix4x4.CreateTranslation(1f, 0f, 0f)),
+        (MeshBuilder.Box(new Vector3(0.12f, 0.7f, 0.45f)), Matrix4x4.CreateTranslation(1.8f, 0f, 0f)),
+    ], name);
 
     /// <summary>A row of cones along x, pointing up, one unit long.</summary>
     private static Mesh Spikes(string name)
