@@ -71,6 +71,8 @@ public sealed class RaylibInput : IInputSource
             if (MathF.Abs(gx) > dead) x += gx;
             if (MathF.Abs(gy) > dead) y += gy;
             if (IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) { s.KeysDown.Add(KeyCode.Escape); }
+            if (IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1)) s.KeysDown.Add(KeyCode.GamepadLeftShoulder);
+            if (IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) s.KeysDown.Add(KeyCode.GamepadRightShoulder);
         }
         s.Axis = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }

@@ -39,6 +39,7 @@ public static class WhiskerwayGame
         {
             var source = EngineBootstrap.UseContent(engine, options.ContentRoot ?? ContentPaths.FindContentRoot());
             LevelSceneRules.Register(source);
+            Wardrobe.WardrobeContentCheck.Register(source);
         }
         if (options.PageOpener != null) engine.SetService(options.PageOpener);
         var ads = options.Ads ?? (options.AdsFromSettings ? LocalAdOptions.FromSettings(engine.GetService<GameSettings>()) : null);

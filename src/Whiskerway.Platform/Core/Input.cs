@@ -21,6 +21,9 @@ public enum KeyCode
     R,
     F11,
     F12,
+    /// <summary>A gamepad's left and right shoulder buttons.</summary>
+    GamepadLeftShoulder,
+    GamepadRightShoulder,
 }
 
 /// <summary>What the input devices say this frame. Screen positions are pixels from the bottom-left corner.</summary>

@@ -34,6 +34,7 @@ public static class HamsterAssets
         {
             HamsterMeshBuilder.MeshName => HamsterMeshBuilder.Build(),
             "Playground_Cube" => MeshBuilder.Cube(1f),
+            "Wardrobe_Stand" => MeshBuilder.Cylinder(1.1f, 0.25f, 40),
             _ => HamsterLookAssets.AccessoryMesh(name),
         });
         Assets.AddFactory<Material>(name =>

@@ -10,7 +10,7 @@ namespace Whiskerway.Wardrobe;
 /// </summary>
 public static class HamsterLookAssets
 {
-    public sealed record FurPalette(string Name, Color Back, Color Belly, Color? Stripe = null, Color? Patch = null);
+    public sealed record FurPalette(string Name, Color Back, Color Belly, Color? Stripe = null, Color? Patch = null, string Pattern = "");
 
     public static readonly FurPalette[] Palettes =
     {
@@ -20,6 +20,8 @@ public static class HamsterLookAssets
         new("Snow", new Color(0.97f, 0.96f, 0.94f), new Color(1f, 1f, 1f)),
         new("Panda", new Color(0.98f, 0.97f, 0.95f), new Color(1f, 1f, 1f), Patch: new Color(0.16f, 0.15f, 0.16f)),
         new("Cocoa", new Color(0.50f, 0.33f, 0.22f), new Color(0.90f, 0.80f, 0.66f)),
+        new("Tiger", new Color(0.96f, 0.58f, 0.12f), new Color(1f, 0.95f, 0.86f), Stripe: new Color(0.18f, 0.12f, 0.10f), Pattern: "tiger"),
+        new("Galaxy", new Color(0.16f, 0.17f, 0.42f), new Color(0.55f, 0.45f, 0.85f), Stripe: new Color(1f, 0.97f, 0.80f), Pattern: "galaxy"),
     };
 
     public sealed record ClothDesign(string Name, Color Main, Color Accent, string Pattern);
@@ -30,6 +32,14 @@ public static class HamsterLookAssets
         new("Stripes_Blue", new Color(0.20f, 0.45f, 0.90f), new Color(0.97f, 0.97f, 1f), "stripes"),
         new("Dots_Pink", new Color(0.98f, 0.55f, 0.72f), new Color(1f, 1f, 1f), "dots"),
         new("Overalls", new Color(0.25f, 0.40f, 0.70f), new Color(0.95f, 0.80f, 0.20f), "overalls"),
+        new("Checks_Green", new Color(0.30f, 0.70f, 0.35f), new Color(0.92f, 0.98f, 0.90f), "checks"),
+        new("Zigzag_Purple", new Color(0.55f, 0.30f, 0.80f), new Color(1f, 0.85f, 0.30f), "zigzag"),
+        new("Rainbow", new Color(0.90f, 0.20f, 0.25f), new Color(1f, 1f, 1f), "rainbow"),
+        new("Camo", new Color(0.40f, 0.48f, 0.26f), new Color(0.25f, 0.30f, 0.16f), "camo"),
+        new("Stars_Navy", new Color(0.12f, 0.16f, 0.40f), new Color(1f, 0.86f, 0.25f), "stars"),
+        new("Sailor", new Color(0.97f, 0.97f, 1f), new Color(0.15f, 0.25f, 0.60f), "sailor"),
+        new("Hoodie_Yellow", new Color(1f, 0.80f, 0.15f), new Color(0.95f, 0.55f, 0.10f), "hoodie"),
+        new("Tuxedo", new Color(0.10f, 0.10f, 0.13f), new Color(1f, 1f, 1f), "tuxedo"),
         new("Sweater_Xmas", new Color(0.80f, 0.10f, 0.14f), new Color(1f, 1f, 1f), "xmas"),
         new("Suit_Halo", new Color(0.98f, 0.50f, 0.08f), new Color(0.10f, 0.08f, 0.10f), "halo"),
     };
@@ -49,6 +59,8 @@ public static class HamsterLookAssets
             var c = Color.LerpUnclamped(p.Belly, p.Back, back);
             if (p.Stripe is { } s && v > 0.88f) c = Color.LerpUnclamped(c, s, Math.Clamp((v - 0.88f) / 0.06f, 0f, 1f));
             if (p.Patch is { } pt && v > 0.45f && u > 0.22f && u < 0.52f) c = pt;
+            if (p.Pattern == "tiger" && p.Stripe is { } ts && v > 0.42f && MathF.Abs(MathF.Sin(u * 38f + v * 3f)) > 0.82f) c = ts;
+            if (p.Pattern == "galaxy" && p.Stripe is { } gs && noise[(y * 7 + x * 13) % noise.Length] > 0.965f) return gs;
             // Fur: short streaks along the body, a little lighter and darker.
             float n = noise[y * Size + x] * 0.6f + noise[y * Size + (x + 1) % Size] * 0.4f;
             float k = 0.92f + 0.14f * n;
@@ -74,6 +86,10 @@ public static class HamsterLookAssets
             case "halo":
                 if (!torso) return Color.clear;
                 return ((int)(u * 28f)) % 2 == 0 ? d.Main : d.Accent;
+            case "hoodie":
+                // A hood folded back over the shoulders, past the collar.
+                if (u > to && u < to + 0.06f && v > 0.45f) return d.Accent;
+                break;
         }
         if (!torso) return Color.clear;
         if (u > to - 0.035f) return d.Accent; // collar
@@ -82,6 +98,14 @@ public static class HamsterLookAssets
             "stripes" => ((int)(v * 10f)) % 2 == 0 ? d.Main : d.Accent,
             "dots" => Dot(u, v) ? d.Accent : d.Main,
             "xmas" => u < from + 0.035f ? d.Accent : (((int)(v * 12f)) % 4 == 1 && ((int)(u * 40f)) % 2 == 0 ? d.Accent : d.Main),
+            "checks" => (((int)(u * 22f)) + ((int)(v * 12f))) % 2 == 0 ? d.Main : d.Accent,
+            "zigzag" => MathF.Abs(((v * 8f + MathF.Abs(((u * 30f) % 2f) - 1f) * 0.8f) % 2f) - 1f) < 0.3f ? d.Accent : d.Main,
+            "rainbow" => Rainbow((int)(v * 6f)),
+            "camo" => Camo(u, v) ? d.Accent : (Camo(v * 1.7f + 0.3f, u * 1.3f) ? new Color(0.62f, 0.56f, 0.36f) : d.Main),
+            "stars" => Dot(u + 0.03f * ((int)(v * 8f) % 2), v) ? d.Accent : d.Main,
+            "sailor" => u > to - 0.09f && v > 0.5f ? d.Accent : (((int)(v * 16f)) % 5 == 0 && v < 0.5f ? d.Accent : d.Main),
+            "hoodie" => v < 0.25f && u > 0.36f && u < 0.5f ? d.Accent : d.Main,
+            "tuxedo" => v < 0.3f ? (MathF.Abs(v - 0.08f) < 0.03f && ((int)(u * 20f)) % 3 == 0 ? Color.black : d.Accent) : d.Main,
             _ => d.Main,
         };
     }, TextureWrapMode.Clamp);
@@ -92,6 +116,20 @@ public static class HamsterLookAssets
         float du = (u - cu) * 16f, dv = (v - cv) * 8f;
         return du * du + dv * dv < 0.09f;
     }
+
+    private static Color Rainbow(int band) => (band % 6) switch
+    {
+        0 => new Color(0.90f, 0.20f, 0.25f),
+        1 => new Color(1f, 0.55f, 0.10f),
+        2 => new Color(1f, 0.88f, 0.20f),
+        3 => new Color(0.30f, 0.75f, 0.35f),
+        4 => new Color(0.20f, 0.50f, 0.95f),
+        _ => new Color(0.55f, 0.30f, 0.80f),
+    };
+
+    // Blotches from a few overlapping waves: irregular but the same every run.
+    private static bool Camo(float u, float v) =>
+        MathF.Sin(u * 31f) + MathF.Sin(v * 17f + u * 9f) + MathF.Sin((u + v) * 23f) > 1.1f;
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
@@ -109,6 +147,14 @@ public static class HamsterLookAssets
         new("RoundGlasses", AccessoryType.Glasses, "Head"), new("Sunglasses", AccessoryType.Glasses, "Head"),
         new("Moustache", AccessoryType.Face, "Face"), new("ClownNose", AccessoryType.Face, "Face"),
         new("Backpack", AccessoryType.Stuff, "Spine_2"), new("Cape", AccessoryType.Stuff, "Spine_2"),
+        new("Beanie", AccessoryType.Hat, "Head"), new("CowboyHat", AccessoryType.Hat, "Head"),
+        new("Bow", AccessoryType.Hat, "Head"), new("BunnyEars", AccessoryType.Hat, "Head"),
+        new("Halo", AccessoryType.Hat, "Head"), new("Headphones", AccessoryType.Hat, "Head"),
+        new("ChefHat", AccessoryType.Hat, "Head"), new("Propeller", AccessoryType.Hat, "Head"),
+        new("PinkShades", AccessoryType.Glasses, "Head"), new("Monocle", AccessoryType.Glasses, "Head"),
+        new("Goggles", AccessoryType.Glasses, "Head"),
+        new("Beard", AccessoryType.Face, "Face"), new("Bubblegum", AccessoryType.Face, "Face"),
+        new("Wings", AccessoryType.Stuff, "Spine_2"),
     };
 
     public const string AccessoryMeshPrefix = "AccMesh_";
@@ -195,6 +241,86 @@ public static class HamsterLookAssets
             case "Acc_Cape":
                 Add(MeshBuilder.Box(new Vector3(0.62f, 0.04f, 0.62f)), Rz(-12f) * At(-0.18f, 0.36f, 0f), new Color(0.70f, 0.10f, 0.20f));
                 Add(MeshBuilder.Torus(0.1f, 0.025f, 10, 5), Rz(90f) * At(0.22f, 0.3f, 0f), gold);
+                break;
+            case "Acc_Beanie":
+                Add(MeshBuilder.Ellipsoid(new Vector3(0.2f, 0.14f, 0.2f), 14, 8), At(-0.02f, 0.25f, 0f), new Color(0.85f, 0.20f, 0.25f));
+                Add(MeshBuilder.Torus(0.18f, 0.035f, 16, 6), At(-0.02f, 0.21f, 0f), white);
+                Add(MeshBuilder.Sphere(0.06f, 8, 6), At(-0.02f, 0.40f, 0f), white);
+                break;
+            case "Acc_CowboyHat":
+                {
+                    var brown = new Color(0.62f, 0.40f, 0.20f);
+                    Add(MeshBuilder.Cylinder(0.30f, 0.02f, 18), At(-0.02f, 0.26f, 0f), brown);
+                    Add(MeshBuilder.Frustum(0.15f, 0.12f, 0.16f, 14), At(-0.02f, 0.34f, 0f), brown);
+                    Add(MeshBuilder.Cylinder(0.152f, 0.035f, 14), At(-0.02f, 0.29f, 0f), new Color(0.25f, 0.15f, 0.08f));
+                    break;
+                }
+            case "Acc_Bow":
+                {
+                    var pink = new Color(1f, 0.40f, 0.65f);
+                    foreach (float s in new[] { -1f, 1f })
+                        Add(MeshBuilder.Ellipsoid(new Vector3(0.05f, 0.07f, 0.09f), 10, 6), Rx(20f * s) * At(0f, 0.30f, 0.10f + 0.08f * s), pink);
+                    Add(MeshBuilder.Sphere(0.045f, 8, 6), At(0f, 0.30f, 0.10f), new Color(0.90f, 0.25f, 0.50f));
+                    break;
+                }
+            case "Acc_BunnyEars":
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    Add(MeshBuilder.Ellipsoid(new Vector3(0.05f, 0.19f, 0.07f), 10, 8), Rx(-12f * s) * At(-0.04f, 0.44f, 0.09f * s), white);
+                    Add(MeshBuilder.Ellipsoid(new Vector3(0.02f, 0.14f, 0.04f), 8, 6), Rx(-12f * s) * At(0.0f, 0.44f, 0.09f * s), new Color(1f, 0.70f, 0.78f));
+                }
+                Add(MeshBuilder.Torus(0.17f, 0.02f, 16, 5), At(-0.02f, 0.25f, 0f), white);
+                break;
+            case "Acc_Halo":
+                Add(MeshBuilder.Torus(0.14f, 0.025f, 18, 6), At(-0.02f, 0.50f, 0f), new Color(1f, 0.90f, 0.35f));
+                break;
+            case "Acc_Headphones":
+                Add(MeshBuilder.Torus(0.23f, 0.025f, 18, 6), Rx(90f) * At(-0.02f, 0.08f, 0f), new Color(0.20f, 0.20f, 0.24f));
+                foreach (float s in new[] { -1f, 1f })
+                    Add(MeshBuilder.Cylinder(0.09f, 0.06f, 14), Rx(90f) * At(-0.02f, 0.06f, 0.22f * s), new Color(0.95f, 0.25f, 0.30f));
+                break;
+            case "Acc_ChefHat":
+                Add(MeshBuilder.Cylinder(0.15f, 0.14f, 16), At(-0.02f, 0.31f, 0f), white);
+                Add(MeshBuilder.Ellipsoid(new Vector3(0.21f, 0.12f, 0.21f), 14, 8), At(-0.02f, 0.43f, 0f), white);
+                break;
+            case "Acc_Propeller":
+                Add(MeshBuilder.Ellipsoid(new Vector3(0.2f, 0.12f, 0.2f), 14, 8), At(-0.02f, 0.24f, 0f), new Color(0.20f, 0.50f, 0.95f));
+                Add(MeshBuilder.Cylinder(0.015f, 0.10f, 6), At(-0.02f, 0.40f, 0f), black);
+                Add(MeshBuilder.Box(new Vector3(0.34f, 0.012f, 0.06f)), Ry(30f) * At(-0.02f, 0.45f, 0f), red);
+                Add(MeshBuilder.Box(new Vector3(0.34f, 0.012f, 0.06f)), Ry(-60f) * At(-0.02f, 0.455f, 0f), new Color(1f, 0.85f, 0.2f));
+                break;
+            case "Acc_PinkShades":
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    Add(MeshBuilder.Ellipsoid(new Vector3(0.02f, 0.06f, 0.075f), 10, 6), At(0.21f, 0.09f, 0.20f * s), new Color(1f, 0.35f, 0.65f));
+                    Add(MeshBuilder.Box(new Vector3(0.18f, 0.012f, 0.012f)), At(0.11f, 0.10f, 0.26f * s), new Color(1f, 0.55f, 0.80f));
+                }
+                Add(MeshBuilder.Box(new Vector3(0.012f, 0.012f, 0.28f)), At(0.23f, 0.11f, 0f), new Color(1f, 0.55f, 0.80f));
+                break;
+            case "Acc_Monocle":
+                Add(MeshBuilder.Torus(0.065f, 0.014f, 14, 5), Rx(90f) * Ry(90f) * At(0.21f, 0.09f, 0.20f), gold);
+                Add(MeshBuilder.Box(new Vector3(0.01f, 0.2f, 0.01f)), At(0.21f, -0.03f, 0.25f), gold);
+                break;
+            case "Acc_Goggles":
+                Add(MeshBuilder.Torus(0.22f, 0.022f, 18, 5), At(-0.02f, 0.10f, 0f), new Color(0.45f, 0.30f, 0.18f));
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    Add(MeshBuilder.Torus(0.07f, 0.02f, 14, 5), Rx(90f) * Ry(90f) * At(0.20f, 0.10f, 0.13f * s), new Color(0.75f, 0.75f, 0.78f));
+                    Add(MeshBuilder.Cylinder(0.065f, 0.01f, 14), Rz(90f) * At(0.205f, 0.10f, 0.13f * s), new Color(0.35f, 0.75f, 0.95f));
+                }
+                break;
+            case "Acc_Beard":
+                Add(MeshBuilder.Ellipsoid(new Vector3(0.05f, 0.09f, 0.11f), 10, 7), At(-0.03f, -0.10f, 0f), new Color(0.45f, 0.28f, 0.14f));
+                break;
+            case "Acc_Bubblegum":
+                Add(MeshBuilder.Sphere(0.085f, 12, 8), At(0.08f, -0.05f, 0f), new Color(1f, 0.55f, 0.78f));
+                break;
+            case "Acc_Wings":
+                foreach (float s in new[] { -1f, 1f })
+                {
+                    Add(MeshBuilder.Ellipsoid(new Vector3(0.05f, 0.24f, 0.15f), 10, 8), Rx(-35f * s) * At(-0.08f, 0.48f, 0.20f * s), white);
+                    Add(MeshBuilder.Ellipsoid(new Vector3(0.04f, 0.16f, 0.10f), 8, 6), Rx(-55f * s) * At(-0.14f, 0.42f, 0.26f * s), new Color(0.90f, 0.93f, 1f));
+                }
                 break;
             default:
                 return null;

@@ -46,6 +46,14 @@ public sealed class SkinDataBase : Behaviour
         return null;
     }
 
+    /// <summary>The skin with this id in any list of the catalogue (ids are unique across it), or null.</summary>
+    public SkinAsset? FindAnyById(string id)
+    {
+        foreach (var s in AllSkins())
+            if (s.skinId == id) return s;
+        return null;
+    }
+
     /// <summary>Every distinct skin the catalogue holds, each once.</summary>
     public IEnumerable<SkinAsset> AllSkins()
     {

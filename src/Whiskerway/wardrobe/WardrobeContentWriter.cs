@@ -50,7 +50,11 @@ public static class WardrobeContentWriter
     };
 
     public static readonly string[] ProgressionBodies = { "Golden", "Dwarf", "Snow", "Panda", "Cocoa" };
-    public static readonly string[] ProgressionAccessories = { "Cap", "RoundGlasses", "Moustache", "Backpack", "Crown", "Sunglasses", "ClownNose", "Cape", "TopHat", "PartyHat" };
+    public static readonly string[] ProgressionAccessories = { "Cap", "RoundGlasses", "Backpack", "TopHat", "ClownNose", "Cape" };
+
+    /// <summary>Coin prices of the n-th random unlock, one for every cloth and accessory on sale for coins.</summary>
+    public static readonly int[] PricesClothes = { 150, 250, 400, 600, 850, 1150, 1500, 2000 };
+    public static readonly int[] PricesAccessories = { 200, 300, 450, 600, 800, 1000, 1250, 1500, 1800, 2100, 2500, 3000 };
 
     public static string Catalogue()
     {
@@ -83,8 +87,8 @@ public static class WardrobeContentWriter
         db["skinHatXmas"] = Ref("Accessories/SantaHat");
         db["skinClothHalo"] = Ref("Clothes/Suit_Halo");
         db["skinHatHalo"] = Ref("Accessories/WitchHat");
-        db["priceListClothes"] = new JsonArray(150, 300, 500, 800);
-        db["priceListAccessories"] = new JsonArray(200, 350, 500, 700, 1000, 1500);
+        db["priceListClothes"] = new JsonArray(PricesClothes.Select(p => (JsonNode)p).ToArray());
+        db["priceListAccessories"] = new JsonArray(PricesAccessories.Select(p => (JsonNode)p).ToArray());
 
         var o = new JsonObject
         {
