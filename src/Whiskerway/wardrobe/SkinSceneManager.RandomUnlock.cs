@@ -4,6 +4,7 @@ using Quillbrae.SkinShelf;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Services;
+using Whiskerway.Session;
 using Whiskerway.Support;
 
 namespace Whiskerway.Wardrobe;
@@ -52,7 +53,7 @@ public sealed partial class SkinSceneManager
         int unlockedBefore = shelf.GetNumberOfRandomlyUnlockedSkins();
         int chosen = GameRandom.Range(0, candidates.Count);
         var won = candidates[chosen];
-        string indexKey = PriceIndexKey(tab);
+        var indexKey = PriceIndexKey(tab);
         try
         {
             // Coins, price index, the unlock and the selection are one stored change: leaving or a crash
@@ -60,7 +61,7 @@ public sealed partial class SkinSceneManager
             Engine.Current.Prefs.Transaction(() =>
             {
                 Coins = coins - price;
-                Prefs.SetInt(indexKey, Prefs.GetInt(indexKey, 0) + 1);
+                indexKey.Add(1);
                 won.SkinAsset!.SetUnlocked(true);
                 won.WriteSelection();
             });

@@ -52,8 +52,6 @@ public sealed partial class SkinSceneManager : Behaviour
     public int swipeIndex;
     public Tab tabActive = Tab.Body;
 
-    public const string CoinsKey = "Coins";
-    public const string GlobalBadgeKey = "Notification.Global";
     public const float SwipeMaxSeconds = 0.3f;
     public const float SwipeMinPixels = 50f;
     private const float PageMoveSeconds = 0.4f;
@@ -63,14 +61,14 @@ public sealed partial class SkinSceneManager : Behaviour
     private float _gridTargetX;
     private Transform? _frameHome;
 
-    public static string PriceIndexKey(Tab tab) => "Skin.PriceIndex." + tab;
+    public static SaveKey PriceIndexKey(Tab tab) => SaveKeys.SkinPriceIndex.For(tab.ToString());
 
-    public static string BadgeKey(Tab tab) => "Notification." + tab;
+    public static SaveKey BadgeKey(Tab tab) => SaveKeys.Notification.For(tab.ToString());
 
     public static int Coins
     {
-        get => Prefs.GetInt(CoinsKey, 0);
-        set => Prefs.SetInt(CoinsKey, value);
+        get => SaveKeys.Coins.GetInt();
+        set => SaveKeys.Coins.SetInt(value);
     }
 
     public SkinDataBase? Catalogue => skinDataBase?.EnsureLoaded();
@@ -126,7 +124,7 @@ public sealed partial class SkinSceneManager : Behaviour
         if (db != null)
         {
             int coins = Coins;
-            int ci = Prefs.GetInt(PriceIndexKey(Tab.Cloth), 0), ai = Prefs.GetInt(PriceIndexKey(Tab.Accessory), 0);
+            int ci = PriceIndexKey(Tab.Cloth).GetInt(), ai = PriceIndexKey(Tab.Accessory).GetInt();
             if (ci < db.priceListClothes.Count && coins >= db.priceListClothes[ci]) SetBadge(Tab.Cloth);
             if (ai < db.priceListAccessories.Count && coins >= db.priceListAccessories[ai]) SetBadge(Tab.Accessory);
         }
@@ -149,7 +147,7 @@ public sealed partial class SkinSceneManager : Behaviour
         GameController.lmWalkable = LayerMask.GetMask("Default");
         GameController.lmBodyPart = LayerMask.GetMask("BodyPart");
 
-        Prefs.DeleteKey(GlobalBadgeKey);
+        SaveKeys.NotificationGlobal.Delete();
 
         if (fade)
         {
@@ -303,18 +301,15 @@ public sealed partial class SkinSceneManager : Behaviour
     {
         var db = Catalogue;
         if (db == null || tab == Tab.Body) return 0;
-        int index = Prefs.GetInt(PriceIndexKey(tab), 0);
+        int index = PriceIndexKey(tab).GetInt();
         var list = tab == Tab.Cloth ? db.priceListClothes : db.priceListAccessories;
         if (index >= 0 && index < list.Count) return list[index];
         return tab == Tab.Accessory && list.Count > 0 ? list[^1] : 0;
     }
 
-    public static void SetBadge(Tab tab) => Prefs.SetInt(BadgeKey(tab), 0);
+    public static void SetBadge(Tab tab) => BadgeKey(tab).SetFlag(true);
 
-    public static void RemoveBadge(Tab tab)
-    {
-        if (Prefs.HasKey(BadgeKey(tab))) Prefs.DeleteKey(BadgeKey(tab));
-    }
+    public static void RemoveBadge(Tab tab) => BadgeKey(tab).SetFlag(false);
 
     public void RefreshBadges()
     {
@@ -325,7 +320,7 @@ public sealed partial class SkinSceneManager : Behaviour
             if (t.childCount < 3) continue;
             var badge = t.GetChild(2);
             Tween.Kill(badge);
-            if (Prefs.HasKey(BadgeKey((Tab)i)))
+            if (BadgeKey((Tab)i).Exists())
             {
                 badge.gameObject.SetActive(true);
                 badge.localScale = Vector3.One;
@@ -340,8 +335,8 @@ public sealed partial class SkinSceneManager : Behaviour
     {
         var db = Catalogue;
         if (db == null || !hamster) return;
-        string body = Prefs.GetString("Skin.Body", "");
-        string cloth = Prefs.GetString("Skin.Cloth", "");
+        string body = SaveKeys.SkinBody.GetString();
+        string cloth = SaveKeys.SkinCloth.GetString();
         if (skinRendDestination != null)
         {
             if (SkinDataBase.FindById(db.skinBodies, body)?.actualGameplayAsset is Material m) skinRendDestination.sharedMaterial = m;
@@ -353,7 +348,7 @@ public sealed partial class SkinSceneManager : Behaviour
         foreach (var type in new[] { AccessoryType.Hat, AccessoryType.Glasses, AccessoryType.Face, AccessoryType.Stuff })
         {
             GameController.RemoveHamsterAccessory(hamster!.transform, type);
-            string id = Prefs.GetString(SkinDataBase.SelectionKey(type), "");
+            string id = SaveKeys.SkinAccessory.For(type.ToString()).GetString();
             if (id.Length == 0 || SkinDataBase.FindById(db.AccessoriesOf(type), id)?.AccessoryTemplate is not { } acc) continue;
             acc.transform.localScale = hamster.transform.localScale;
             GameController.AttachAccessoryToHamter(hamster.transform, acc);

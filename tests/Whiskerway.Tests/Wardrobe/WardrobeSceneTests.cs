@@ -199,12 +199,12 @@ public class WardrobeSceneTests
         var camo = w.Cell("Camo");
         camo.selectButton!.onClick.Invoke();
         Assert.Equal("Camo", w.Host.Prefs.GetString("Skin.Cloth", ""));
-        Assert.Equal("Camo", w.Host.Prefs.GetString(camo.RowSelectionKey, ""));
+        Assert.Equal("Camo", w.Host.Prefs.GetString(camo.RowSelectionKey.Name, ""));
         Assert.Equal("Cloth_Camo", w.Wardrobe.skinRendDestination!.material.GetTexture(GameController.ClothTextureProperty)!.name);
 
         camo.selectButton!.onClick.Invoke();
         Assert.False(w.Host.Prefs.HasKey("Skin.Cloth"));
-        Assert.False(w.Host.Prefs.HasKey(camo.RowSelectionKey));
+        Assert.False(w.Host.Prefs.HasKey(camo.RowSelectionKey.Name));
         Assert.Null(w.Wardrobe.skinRendDestination!.material.GetTexture(GameController.ClothTextureProperty));
         Assert.False(w.Shelf(Tab.Cloth).HasFrameOn(camo));
 

@@ -1,6 +1,7 @@
+using Quillbrae.Haptic;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
-using Quillbrae.Haptic;
+using Whiskerway.Session;
 using Whiskerway.Support;
 using Whiskerway.Wardrobe;
 
@@ -21,7 +22,7 @@ public abstract class SkinShelfUiCell : Behaviour
     public SkinAsset? SkinAsset { get; private set; }
 
     /// <summary>The prefs key holding the skin selected in this cell's shelf row.</summary>
-    public string RowSelectionKey => "Selection." + (shelf != null ? shelf.DisplayName : "") + ".Row." + shelfRow;
+    public SaveKey RowSelectionKey => SaveKeys.Selection.For((shelf != null ? shelf.DisplayName : "") + ".Row." + shelfRow);
 
     public virtual void Initialize(SkinShelf shelf, int shelfRow, SkinAsset skinAsset, GameObject? active, GameObject? inactive)
     {
@@ -52,7 +53,7 @@ public abstract class SkinShelfUiCell : Behaviour
     {
         if (SkinAsset == null || shelf == null) return;
         if (Vibro_Controller.Instance is { vibrate: true }) HapticManager.Impact(ImpactFeedback.Light);
-        if (shelf.deselectable && Prefs.GetString(RowSelectionKey, "") == SkinAsset.skinId && shelf.HasFrameOn(this))
+        if (shelf.deselectable && RowSelectionKey.GetString() == SkinAsset.skinId && shelf.HasFrameOn(this))
         {
             Deselect();
             UpdateView();
@@ -74,14 +75,14 @@ public abstract class SkinShelfUiCell : Behaviour
     public void WriteSelection()
     {
         if (SkinAsset == null) return;
-        Prefs.SetString(RowSelectionKey, SkinAsset.skinId);
+        RowSelectionKey.SetString(SkinAsset.skinId);
         Prefs.SetString(SkinAsset.category, SkinAsset.skinId);
     }
 
     public void Deselect()
     {
         if (SkinAsset == null || shelf == null) return;
-        Prefs.DeleteKey(RowSelectionKey);
+        RowSelectionKey.Delete();
         Prefs.DeleteKey(SkinAsset.category);
         shelf.ReleaseSelection(shelfRow);
     }
