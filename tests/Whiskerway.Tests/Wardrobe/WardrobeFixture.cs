@@ -26,6 +26,8 @@ public sealed class WardrobeFixture : IDisposable
         Host = new HeadlessHost(new EngineOptions { Prefs = store });
         Host.Engine.Screen.Width = 540;
         Host.Engine.Screen.Height = 960;
+        // Reports are kept as if the player had consented, so tests can read them.
+        AnalyticsLog.Current.Start();
         prefs?.Invoke(Host.Prefs);
         EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
         UILinks.ShowRewardHook = action =>
