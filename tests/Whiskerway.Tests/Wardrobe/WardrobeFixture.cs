@@ -21,15 +21,12 @@ public sealed class WardrobeFixture : IDisposable
 
     public WardrobeFixture(Action<IPrefsStore>? prefs = null, IPrefsStore? store = null)
     {
-        ComponentRegistry.AddAssembly(typeof(SkinSceneManager).Assembly);
-        HamsterAssets.Register();
-        Host = new HeadlessHost(new EngineOptions { Prefs = store });
+        Host = WhiskerwayGame.Headless(new EngineOptions { Prefs = store });
         Host.Engine.Screen.Width = 540;
         Host.Engine.Screen.Height = 960;
         // Reports are kept as if the player had consented, so tests can read them.
         AnalyticsLog.Current.Start();
         prefs?.Invoke(Host.Prefs);
-        EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
         UILinks.ShowRewardHook = action =>
         {
             if (!VideoAvailable) return false;
