@@ -43,13 +43,13 @@ public sealed class FoodTube : Behaviour
 
     public void UpdateFoodText(int count)
     {
-        if (textFoodCount) textFoodCount!.text = count.ToString();
+        if (textFoodCount.Alive()) textFoodCount.text = count.ToString();
     }
 
     public void UpdateMesh(bool rewarded)
     {
-        if (skinMesh) skinMesh!.enabled = !rewarded;
-        if (skinMeshRW) skinMeshRW!.enabled = rewarded;
+        if (skinMesh.Alive()) skinMesh.enabled = !rewarded;
+        if (skinMeshRW.Alive()) skinMeshRW.enabled = rewarded;
     }
 
     /// <summary>Fires <paramref name="count"/> food items; yield it to wait for the last one.</summary>
@@ -108,7 +108,7 @@ public sealed class FoodTube : Behaviour
         rBodyDynamic.AddForce(up * RandomForce() * 0.5f);
         goItem.transform.position = rBodyDynamic.position;
         var body = goItem.GetComponent<Rigidbody>();
-        if (body) body!.AddForce(-up * RandomForce() * 0.1f);
+        if (body.Alive()) body.AddForce(-up * RandomForce() * 0.1f);
     }
 
     private IEnumerator IE_Magnet(Rigidbody body)

@@ -60,7 +60,7 @@ public sealed partial class Food_Scene
         PlayClip(clip_GiftZoom);
         yield return new WaitForSeconds(0.5f);
 
-        if (fxUI) fxUI!.Play();
+        if (fxUI.Alive()) fxUI.Play();
         t.TweenMoveY(target.Y + 0.05f, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         yield return new WaitForSeconds(1f);
 
@@ -94,7 +94,7 @@ public sealed partial class Food_Scene
         t.TweenScale(GiftPulseScale, 0.05f);
         t.TweenScale(GiftScale, 0.05f).SetDelay(0.05f);
         var vibro = Vibro_Controller.Current;
-        if (vibro) vibro!.Vibrate_Medium();
+        if (vibro.Alive()) vibro.Vibrate_Medium();
         if (giftOpenTapCount - 1 < clips_GiftOpen.Length) PlayClip(clips_GiftOpen[giftOpenTapCount - 1]);
         ShowGiftStage(giftOpenTapCount);
 
@@ -102,7 +102,7 @@ public sealed partial class Food_Scene
         {
             _giftOpened = true;
             if (txtGiftTap) Tween.Kill(txtGiftTap!);
-            if (btnGiftTap) btnGiftTap!.gameObject.SetActive(false);
+            if (btnGiftTap.Alive()) btnGiftTap.gameObject.SetActive(false);
             StartCoroutine(IE_OpenGift(giftModel));
         }
     }
@@ -118,14 +118,14 @@ public sealed partial class Food_Scene
     /// <summary>The box gives way to what it held, and the claim is offered.</summary>
     public IEnumerator IE_OpenGift(GameObject? gift)
     {
-        if (Gift) Gift!.SetActive(false);
+        if (Gift.Alive()) Gift.SetActive(false);
         var header = UnlockHeader();
         if (unlockPartUI)
         {
             unlockPartUI!.Show();
             unlockPartUI.ShowRender3D(gift, 0f);
         }
-        if (header) header!.color = new Color(1f, 1f, 1f, 0f);
+        if (header.Alive()) header.color = new Color(1f, 1f, 1f, 0f);
         yield return new WaitForSeconds(1f);
 
         if (header) Fade(header!, 1f, 0.5f, Ease.OutCubic);
@@ -155,7 +155,7 @@ public sealed partial class Food_Scene
         else PopIn(btnGiftClaim);
 
         var label = btnGiftClaim ? LabelOf(btnGiftClaim) : null;
-        if (label) label!.text = GiftClaimCaption(LocalizationManager.Current?.language ?? LocalizationManager.Language.English);
+        if (label.Alive()) label.text = GiftClaimCaption(LocalizationManager.Current?.language ?? LocalizationManager.Language.English);
     }
 
     /// <summary>The captions of the claim button in a language.</summary>
@@ -182,7 +182,7 @@ public sealed partial class Food_Scene
     public void OnGiftClaim(bool rewarded, GameMode gameMode)
     {
         if (_giftClaimed || !_giftOpened) return;
-        if (fxUI) fxUI!.Stop();
+        if (fxUI.Alive()) fxUI.Stop();
         if (rewarded)
         {
             var ads = Ads.Current;
@@ -191,7 +191,7 @@ public sealed partial class Food_Scene
         }
         _giftClaimed = true;
         ShrinkAway(btnGiftClaim);
-        if (unlockPartUI) unlockPartUI!.Hide();
+        if (unlockPartUI.Alive()) unlockPartUI.Hide();
         StartCoroutine(IE_AfterGiftClaim());
     }
 
@@ -218,7 +218,7 @@ public sealed partial class Food_Scene
                 if (n == 0) GoHomeAfterGift();
                 break;
         }
-        if (unlockPartUI) unlockPartUI!.Hide();
+        if (unlockPartUI.Alive()) unlockPartUI.Hide();
         ShrinkAway(btnGiftClaimRW, btnGiftClaimSkip);
     }
 
@@ -235,8 +235,8 @@ public sealed partial class Food_Scene
         if (_giftClaimed) return;
         _giftClaimed = true;
         ShrinkAway(btnGiftClaimRW, btnGiftClaimSkip);
-        if (fxUI) fxUI!.Stop();
-        if (unlockPartUI) unlockPartUI!.Hide();
+        if (fxUI.Alive()) fxUI.Stop();
+        if (unlockPartUI.Alive()) unlockPartUI.Hide();
         if (mode == GameMode.Halloween) Session.Finish_Halloween(null);
         else Session.Finish_Christmas(null);
         After(1f, () => Reset(true, true));
@@ -255,8 +255,8 @@ public sealed partial class Food_Scene
             var header = next.childCount > 0 ? next.GetChild(0).GetComponent<Text>() : null;
             var cg = group!;
             cg.TweenAlpha(1f, 0.3f);
-            if (icon) icon!.sprite = SpriteFactory.Get(uDataNextObstacle.iconOnPercentFill);
-            if (question) question!.gameObject.SetActive(false);
+            if (icon.Alive()) icon.sprite = SpriteFactory.Get(uDataNextObstacle.iconOnPercentFill);
+            if (question.Alive()) question.gameObject.SetActive(false);
             Vector2 rest = header ? header!.rectTransform.anchoredPosition : Vector2.Zero;
             if (header)
             {

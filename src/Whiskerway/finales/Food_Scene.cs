@@ -190,7 +190,7 @@ public sealed partial class Food_Scene : Behaviour
         txtGiftClaimSkip = LabelOf(btnGiftClaimSkip);
 
         sceneUI.gameObject.SetActive(true);
-        if (txtLocalCoins) txtLocalCoins!.gameObject.SetActive(false);
+        if (txtLocalCoins.Alive()) txtLocalCoins.gameObject.SetActive(false);
 
         Bind(btnFoodClaim, () => OnFoodClaim(false, mode));
         Bind(btnFoodClaimFull, () => OnFoodClaim(false, mode));
@@ -200,7 +200,7 @@ public sealed partial class Food_Scene : Behaviour
         Bind(btnGiftClaimRW, () => OnGiftClaim(true, mode));
         Bind(btnGiftClaimSkip, null);
         foreach (var b in new[] { btnFoodClaim, btnFoodClaimFull, btnFoodClaimRW, btnGiftClaim, btnGiftClaimRW, btnGiftClaimSkip })
-            if (b) b!.interactable = true;
+            if (b.Alive()) b.interactable = true;
 
         var cam = Camera.main;
         fxUI = cam && cam!.transform.childCount > 0 ? cam.transform.GetChild(0).GetComponent<ParticleSystem>() : null;
@@ -303,7 +303,7 @@ public sealed partial class Food_Scene : Behaviour
         }
         After(NoVideoSeconds, () =>
         {
-            if (text) text!.enabled = false;
+            if (text.Alive()) text.enabled = false;
             if (button && !_claimed) button.interactable = true;
         });
     }
@@ -388,8 +388,8 @@ public sealed partial class Food_Scene : Behaviour
     public void OnFoodGenerate(int count)
     {
         var vibro = Vibro_Controller.Current;
-        if (vibro) vibro!.Vibrate_Soft();
-        if (coinUI) coinUI!.UpdateCoins(Session.Coins + count, true, 1.2f, 0.1f);
+        if (vibro.Alive()) vibro.Vibrate_Soft();
+        if (coinUI.Alive()) coinUI.UpdateCoins(Session.Coins + count, true, 1.2f, 0.1f);
     }
 
     public IEnumerator IE_GiveFood_Classic(bool _rewarded)
@@ -444,11 +444,11 @@ public sealed partial class Food_Scene : Behaviour
         if (gift)
         {
             foreach (var b in new[] { btnGiftTap, btnGiftClaim, btnGiftClaimRW, btnGiftClaimSkip })
-                if (b) b!.gameObject.SetActive(false);
+                if (b.Alive()) b.gameObject.SetActive(false);
             giftOpenTapCount = 0;
-            if (unlockPartUI) unlockPartUI!.CleanUp();
+            if (unlockPartUI.Alive()) unlockPartUI.CleanUp();
         }
-        if (sceneUI) sceneUI!.gameObject.SetActive(false);
+        if (sceneUI.Alive()) sceneUI.gameObject.SetActive(false);
         // A counter that was on screen before the finale (the main screen's) stays.
         if (coinUI)
         {

@@ -71,7 +71,7 @@ public sealed class Holo_Scene : Behaviour
                 mat.SetColor(Material.ColorProperty, new Color(c.r, c.g, c.b, a));
             }).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(fx);
         }
-        if (fxVolume) fxVolume!.Play();
+        if (fxVolume.Alive()) fxVolume.Play();
 
         if (textLabel3D)
         {

@@ -112,8 +112,8 @@ public sealed class Rescue_Scene : Behaviour
             player.MuteAudio(true);
         }
         gc.RemoveControl(false);
-        if (cameraZone) cameraZone!.enabled = false;
-        if (hamsterRescue) hamsterRescue!.MakeNoiseAudio(50f, 0.5f);
+        if (cameraZone.Alive()) cameraZone.enabled = false;
+        if (hamsterRescue.Alive()) hamsterRescue.MakeNoiseAudio(50f, 0.5f);
         transposer = gc.TransposerCamera;
         var view = gc.VCamera;
         if (cameraPoint && focusPointButton && focusPointCage && view)
@@ -127,7 +127,7 @@ public sealed class Rescue_Scene : Behaviour
         yield return new WaitForSeconds(1f);
 
         if (UIController.instance) UIController.instance.FocusOff(LockPosition(), 0.5f, 2f, false);
-        if (fxHelp) fxHelp!.Play();
+        if (fxHelp.Alive()) fxHelp.Play();
         yield return new WaitForSeconds(1f);
 
         if (!LookUpInterface())
@@ -207,7 +207,7 @@ public sealed class Rescue_Scene : Behaviour
     {
         _chosen = true;
         foreach (var b in new[] { btnHelp, btnDontCare })
-            if (b) b!.interactable = false;
+            if (b.Alive()) b.interactable = false;
         if (cgRescue)
         {
             cgRescue!.interactable = false;
@@ -235,14 +235,14 @@ public sealed class Rescue_Scene : Behaviour
     {
         UnlockSkin();
         FadeGroupAway();
-        if (fxHelp) fxHelp!.Stop();
-        if (hamsterRescue) hamsterRescue!.StopNoiseAudio();
+        if (fxHelp.Alive()) fxHelp.Stop();
+        if (hamsterRescue.Alive()) hamsterRescue.StopNoiseAudio();
         yield return new WaitForSeconds(1f);
 
         var ui = UIController.instance;
         if (ui) ui.FocusOff(LockPosition(), 0.5f, 1f, true);
         var camFx = CameraEffect();
-        if (camFx) camFx!.Play();
+        if (camFx.Alive()) camFx.Play();
         yield return new WaitForSeconds(1f);
 
         if (flareFXUI_Template && canvas)
@@ -252,8 +252,8 @@ public sealed class Rescue_Scene : Behaviour
             flare.transform.localScale = new Vector3(1.2f);
             flare.transform.localRotation = Quaternion.Identity;
             _flare = flare.GetComponent<FlareFXUI>();
-            if (_flare) _flare!.Disable();
-            Tween.DelayedCall(1.3f, () => { if (_flare) _flare!.Animate(); }).SetTarget(this);
+            if (_flare.Alive()) _flare.Disable();
+            Tween.DelayedCall(1.3f, () => { if (_flare.Alive()) _flare.Animate(); }).SetTarget(this);
         }
         Transform? shackle = null, body = null;
         if (lockAnimated)
@@ -288,12 +288,12 @@ public sealed class Rescue_Scene : Behaviour
                 Loosen(shackle, (up + 0.15f * right) * 200f);
                 Loosen(body!, (up - 0.15f * right) * 150f);
             }
-            if (camFx) camFx!.Stop();
+            if (camFx.Alive()) camFx.Stop();
         }).SetTarget(this);
         yield return new WaitForSeconds(2.5f);
 
         Physics.gravity = gravity;
-        if (_flare) _flare!.Stop();
+        if (_flare.Alive()) _flare.Stop();
         if (ui) ui.FocusOn(LockPosition(), 0.3f, 2f);
         yield return new WaitForSeconds(1.5f);
 
@@ -303,7 +303,7 @@ public sealed class Rescue_Scene : Behaviour
             Destroy(_flare.gameObject);
             _flare = null;
         }
-        if (lockAnimated) lockAnimated!.SetActive(false);
+        if (lockAnimated.Alive()) lockAnimated.SetActive(false);
         if (cameraPoint && focusPointButton) cameraPoint!.TweenMove(focusPointButton!.position, 3f).SetEase(Ease.OutCubic);
         if (transposer) FrameTo(transposer!, 14f, transposer!.screenX, 1f);
         yield return new WaitForSeconds(1f);
@@ -313,8 +313,8 @@ public sealed class Rescue_Scene : Behaviour
 
     public IEnumerator IE_RescueProcess()
     {
-        if (fxBlow) fxBlow!.Play();
-        if (lockCage) lockCage!.SetActive(false);
+        if (fxBlow.Alive()) fxBlow.Play();
+        if (lockCage.Alive()) lockCage.SetActive(false);
         var cageSound = cage ? cage!.GetComponent<AudioSource>() : null;
         PlayOn(cageSound, clip_LockOpen2);
         yield return new WaitForSeconds(0.5f);
@@ -336,7 +336,7 @@ public sealed class Rescue_Scene : Behaviour
         if (transposer) FrameTo(transposer!, 7f, 0.57f, 3f);
         yield return new WaitForSeconds(2f);
 
-        if (fxLove) fxLove!.Play();
+        if (fxLove.Alive()) fxLove.Play();
         yield return new WaitForSeconds(2f);
 
         if (UIController.instance && focusPointButton) UIController.instance.FocusOff(focusPointButton!.position, 0.3f, 1f, true);
@@ -348,8 +348,8 @@ public sealed class Rescue_Scene : Behaviour
     public IEnumerator IE_StageDontCare()
     {
         FadeGroupAway();
-        if (fxHelp) fxHelp!.Stop();
-        if (fxCry) fxCry!.Play();
+        if (fxHelp.Alive()) fxHelp.Stop();
+        if (fxCry.Alive()) fxCry.Play();
         yield return new WaitForSeconds(2f);
 
         if (UIController.instance) UIController.instance.FocusOff(LockPosition(), 0.3f, 1f, true);
@@ -363,7 +363,7 @@ public sealed class Rescue_Scene : Behaviour
     {
         if (_finished) return;
         _finished = true;
-        if (cgRescue) cgRescue!.gameObject.SetActive(false);
+        if (cgRescue.Alive()) cgRescue.gameObject.SetActive(false);
         Session.FinishGame_Classic(null, Source, rewarded);
     }
 

@@ -24,8 +24,8 @@ public sealed class HalloweenPumpkin : Behaviour
     private IEnumerator IE_Show()
     {
         yield return new WaitForSeconds(1f);
-        if (vCamera) vCamera!.enabled = true;
+        if (vCamera.Alive()) vCamera.enabled = true;
         yield return new WaitForSeconds(3f);
-        if (vCamera) vCamera!.enabled = false;
+        if (vCamera.Alive()) vCamera.enabled = false;
     }
 }

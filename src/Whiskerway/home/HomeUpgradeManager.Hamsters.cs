@@ -256,7 +256,7 @@ public sealed partial class HomeUpgradeManager
         CinematicsStarted++;
         enabled = false;
         SetActive(btnBack, false);
-        if (room.txtLevelUnlock) room.txtLevelUnlock!.SetActive(false);
+        if (room.txtLevelUnlock.Alive()) room.txtLevelUnlock.SetActive(false);
         hamsterParent.enabled = false;
         hamsterBaby.enabled = false;
         if (room.point_Actor_1) MoveRig(hamsterParent, room.point_Actor_1!.position);
@@ -272,7 +272,7 @@ public sealed partial class HomeUpgradeManager
             SlideBanner(imgRoomUnlock_2, 600f);
         }
         yield return new WaitForSeconds(2f);
-        if (cgRoomUnlock) cgRoomUnlock!.gameObject.SetActive(false);
+        if (cgRoomUnlock.Alive()) cgRoomUnlock.gameObject.SetActive(false);
 
         SetView(room.vCamera_1, false);
         SetView(room.vCamera_2, true);
@@ -286,7 +286,7 @@ public sealed partial class HomeUpgradeManager
         while (!nameAccepted) yield return null;
 
         hamsterBaby.DisplayName = nameString;
-        if (inputName) inputName!.gameObject.SetActive(false);
+        if (inputName.Alive()) inputName.gameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
 
         SetView(room.vCamera_2, false);
@@ -298,13 +298,13 @@ public sealed partial class HomeUpgradeManager
             cloud.gameObject.SetActive(true);
             cloud.anchoredPosition = UIController.ConvertWorldToCanvasSpace(canvas, hamsterBaby.GetHeadPosition()) + new Vector2(0f, 150f);
             var label = cloud.transform.Find("text_Name")?.gameObject.GetComponent<Text>();
-            if (label) label!.text = nameString;
+            if (label.Alive()) label.text = nameString;
             cloud.transform.localScale = new Vector3(0.2f);
             cloud.transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack, 5f);
             cloud.transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack, 5f).SetDelay(2.5f);
         }
         yield return new WaitForSeconds(3f);
-        if (rectCloud) rectCloud!.gameObject.SetActive(false);
+        if (rectCloud.Alive()) rectCloud.gameObject.SetActive(false);
 
         enabled = true;
         SetActive(btnBack, true);
@@ -337,7 +337,7 @@ public sealed partial class HomeUpgradeManager
 
     private static void SetView(CameraView? view, bool on)
     {
-        if (view) view!.enabled = on;
+        if (view.Alive()) view.enabled = on;
     }
 
     /// <summary>Moves a whole rig so its root stands at a point, at rest.</summary>

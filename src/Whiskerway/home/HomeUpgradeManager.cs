@@ -95,9 +95,9 @@ public sealed partial class HomeUpgradeManager : Behaviour
 
         SubscribeNameZone();
         hamsterBabies = new List<HamsterController>();
-        if (btnUpgrade) btnUpgrade!.onClick.AddListener(Upgrade);
-        if (inputName) inputName!.onEndEdit.AddListener(AcceptHamsterName);
-        if (inputName) inputName!.onValueChanged.AddListener(LimitNameInput);
+        if (btnUpgrade.Alive()) btnUpgrade.onClick.AddListener(Upgrade);
+        if (inputName.Alive()) inputName.onEndEdit.AddListener(AcceptHamsterName);
+        if (inputName.Alive()) inputName.onValueChanged.AddListener(LimitNameInput);
 
         controlTarget = hamsterParent;
         if (vCamera)
@@ -190,7 +190,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
         // The cinematic switches the controller off: no steering is left running under it.
         _steering.Clear();
         controlTarget?.SetXY(0f, 0f);
-        if (joystickUI) joystickUI!.Hide();
+        if (joystickUI.Alive()) joystickUI.Hide();
     }
 
     protected override void OnDestroy()
@@ -216,7 +216,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
         if (!framing) return;
         float target = dir == 1 ? 0.35f : 0.65f;
         Tween.Kill("HomeCameraTurn");
-        Tween.Value(0f, 1f, 0.5f, t => { if (framing) framing!.screenX += t * (target - framing.screenX); })
+        Tween.Value(0f, 1f, 0.5f, t => { if (framing.Alive()) framing.screenX += t * (target - framing.screenX); })
             .SetEase(Ease.OutCubic).SetId("HomeCameraTurn").SetTarget(this);
     }
 
@@ -249,7 +249,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
         });
         collectedCoins = HomeEarnings.AddCoins(collectedCoins, coins);
         ShowBalance();
-        if (coinUI) coinUI!.Indicate(1.5f, 1, 0.3f);
+        if (coinUI.Alive()) coinUI.Indicate(1.5f, 1, 0.3f);
     }
 
     private void ShowBalance()
@@ -277,8 +277,8 @@ public sealed partial class HomeUpgradeManager : Behaviour
             g.alpha = 0f;
             g.TweenAlpha(1f, 0.2f).SetEase(Ease.OutCubic);
         }
-        if (txtUpgradePrice) txtUpgradePrice!.text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtUpgradeInfo) txtUpgradeInfo!.text = "+" + income + "   " + LocalizationManager.Get("per_hour");
+        if (txtUpgradePrice.Alive()) txtUpgradePrice.text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtUpgradeInfo.Alive()) txtUpgradeInfo.text = "+" + income + "   " + LocalizationManager.Get("per_hour");
         SetActive(txtUpgradePrice, true);
         SetActive(txtUpgradeVideo, false);
         if (Coins < price)
@@ -334,7 +334,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
                 Coins -= tier.price;
             });
             ShowBalance();
-            if (coinUI) coinUI!.Indicate(1.5f, 1, 0.2f);
+            if (coinUI.Alive()) coinUI.Indicate(1.5f, 1, 0.2f);
             refresh?.Invoke();
             HideUpgradePopUp();
             ReportUpgrade(item, "M");
@@ -394,7 +394,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
         g.blocksRaycasts = true;
         g.alpha = 0f;
         g.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
-        if (txtClaimCoins) txtClaimCoins!.text = collectedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtClaimCoins.Alive()) txtClaimCoins.text = collectedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // The back key on the offer means "No thanks".
         EscapeKeyHandler.Current?.AddEscapeMethod(UnloadScene);
         if (Analytics.instance) Analytics.instance.HouseExit3XRW(Analytics.RWButtonAction.showed);
@@ -420,7 +420,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
             _tripled = true;
             Coins = HomeEarnings.AddCoins(Coins, 2L * collectedCoins);
             ShowBalance();
-            if (coinUI) coinUI!.Indicate(1.5f, 2, 0.15f);
+            if (coinUI.Alive()) coinUI.Indicate(1.5f, 2, 0.15f);
             HideClaimPopup();
             Tween.DelayedCall(1f, UnloadScene).SetTarget(this);
             if (Analytics.instance) Analytics.instance.HouseExit3XRW(Analytics.RWButtonAction.watched);
@@ -445,6 +445,6 @@ public sealed partial class HomeUpgradeManager : Behaviour
 
     private static void SetActive(Component? c, bool on)
     {
-        if (c) c!.gameObject.SetActive(on);
+        if (c.Alive()) c.gameObject.SetActive(on);
     }
 }

@@ -113,7 +113,7 @@ public sealed class Teleporter : Behaviour
         hamster.enabled = wasEnabled;
         userList.Remove(hamster);
         var manager = HomeUpgradeManager.TryInstance();
-        if (manager) manager!.Update_AITarget(hamster, direction, GameRandom.Range(2f, 10f));
+        if (manager.Alive()) manager.Update_AITarget(hamster, direction, GameRandom.Range(2f, 10f));
     }
 
     public IEnumerator IE_Vibration()

@@ -46,7 +46,7 @@ public sealed class UpgradeRoom : Behaviour
                 zone.UpdateState(false);
             }
         }
-        if (txtLevelUnlock) txtLevelUnlock!.SetActive(!b);
+        if (txtLevelUnlock.Alive()) txtLevelUnlock.SetActive(!b);
     }
 
     protected override void OnTriggerEnter(Collider other)

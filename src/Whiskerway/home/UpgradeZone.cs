@@ -110,7 +110,7 @@ public sealed class UpgradeZone : Behaviour
     /// <summary>After an upgrade: off for a moment, then, while a tier is left, on again (the player still inside counts as a new entry).</summary>
     public void Refresh()
     {
-        if (_collider) _collider!.enabled = false;
+        if (_collider.Alive()) _collider.enabled = false;
         PlayerInside = false;
         CancelOffer();
         ShowMarker(false);
@@ -120,7 +120,7 @@ public sealed class UpgradeZone : Behaviour
             if (!this || !upgradeItem.IsUpgradeAvailable()) return;
             // A tier offered but not bought (a video still playing, or none) loses its preview.
             upgradeItem.HidePreviews();
-            if (_collider) _collider!.enabled = true;
+            if (_collider.Alive()) _collider.enabled = true;
             ShowMarker(true);
             // A player standing still (its bodies asleep) is not reported again by the physics: look.
             var player = HomeUpgradeManager.TryInstance()?.PlayerTrigger;

@@ -60,7 +60,7 @@ public sealed class PlaygroundDriver : Behaviour
 
     private void Tap()
     {
-        if (hamster) hamster!.StandUp();
+        if (hamster.Alive()) hamster.StandUp();
     }
 
     // The drag direction is all that matters: without an input camera, screen pixels serve as the plane.

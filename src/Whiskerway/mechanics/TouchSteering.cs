@@ -42,7 +42,7 @@ public sealed class TouchSteering
             inputAllowed = true;
             touchDuration = 0f;
             inputStartPos = screenToWorld(screen);
-            if (joystick) joystick!.Reset(screen);
+            if (joystick.Alive()) joystick.Reset(screen);
         }
 
         if (Input.GetMouseButton(0) && inputAllowed)
@@ -50,7 +50,7 @@ public sealed class TouchSteering
             inputPos = screenToWorld(screen);
             inputDelta = inputPos - inputStartPos;
             float value = 0f;
-            if (joystick) joystick!.UpdatePos(screen, out value);
+            if (joystick.Alive()) joystick.UpdatePos(screen, out value);
             inputValue = value;
             float len = inputDelta.Length();
             inputDelta = len > 0.00001f ? inputDelta / len * inputValue : Vector3.Zero;
@@ -65,7 +65,7 @@ public sealed class TouchSteering
             inputAllowed = false;
             inputDelta = Vector3.Zero;
             target.SetXY(0f, 0f);
-            if (joystick) joystick!.Hide();
+            if (joystick.Alive()) joystick.Hide();
             if (touchDuration < TapSeconds) onTap?.Invoke();
         }
     }

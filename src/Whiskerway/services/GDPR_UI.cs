@@ -105,6 +105,6 @@ public sealed class GDPR_UI : Behaviour
 
     private static void Set(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.Alive()) go.SetActive(on);
     }
 }

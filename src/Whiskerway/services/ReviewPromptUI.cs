@@ -30,7 +30,7 @@ public sealed class ReviewPromptUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_review) _review!.Requested -= OnRequested;
+        if (_review.Alive()) _review.Requested -= OnRequested;
         if (_shown && EscapeKeyHandler.Instance) EscapeKeyHandler.Instance.RemoveEscapeMethode(Later);
         if (s_showing == this) s_showing = null;
     }

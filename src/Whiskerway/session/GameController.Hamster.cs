@@ -28,7 +28,7 @@ public sealed partial class GameController
     private void DisableHamsterTrigger()
     {
         var trigger = Hamster?.ActionTrigger;
-        if (trigger) trigger!.enabled = false;
+        if (trigger.Alive()) trigger.enabled = false;
     }
 
     private Vector3 HamsterFocusPoint() => Hamster?.FocusPoint ?? CheckPoint.position;

@@ -34,7 +34,7 @@ public sealed partial class GameController
         BindLevelObjects(roots, levelString);
 
         timerLevelBar = 0f;
-        if (progressBarUI) progressBarUI!.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 0.1f);
+        if (progressBarUI.Alive()) progressBarUI.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 0.1f);
 
         BindLevelButtons(restartCallback, backCallback);
         SetGravity(gravity);
@@ -63,13 +63,13 @@ public sealed partial class GameController
             restartCountInLevel = 0;
             loseCountInLevel = 0;
             CheckPoint.Set(Vector3.Zero, 1);
-            if (progressBarUI) progressBarUI!.UpdateFill(0f, null, 0f);
+            if (progressBarUI.Alive()) progressBarUI.UpdateFill(0f, null, 0f);
         }
         restartQuery = false;
 
         PlaceHamsterAtCheckpoint();
 
-        if (progressBarUI) progressBarUI!.Hide(0f);
+        if (progressBarUI.Alive()) progressBarUI.Hide(0f);
         var ui = UIController.instance;
         if (ui) ui.FadeOut(0.3f);
         DelayedCall(0.5f, () =>
@@ -160,7 +160,7 @@ public sealed partial class GameController
         timerLevelBar += Time.deltaTime;
         if (timerLevelBar <= 1f) return;
         timerLevelBar = 0f;
-        if (progressBarUI) progressBarUI!.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 1f);
+        if (progressBarUI.Alive()) progressBarUI.UpdateFill(GetPercentAtPointOnPath(sceneRefs.progressPath, ProgressPathTargetPosition(), 0.02f), null, 1f);
     }
 
     private void CheckWardrobeBadge()

@@ -61,7 +61,7 @@ public sealed partial class GameController
     private void SetInterfaceInput(bool on)
     {
         InterfaceInput = on;
-        if (eventSystemUI) eventSystemUI!.enabled = on;
+        if (eventSystemUI.Alive()) eventSystemUI.enabled = on;
     }
 
     private static void SetListenerVolume(float v) => AudioListener.volume = v;
@@ -83,7 +83,7 @@ public sealed partial class GameController
 
     private void ShowLocalScore(int value)
     {
-        if (txtLocalScore) txtLocalScore!.text = value.ToString();
+        if (txtLocalScore.Alive()) txtLocalScore.text = value.ToString();
     }
 
     private void CaptureCameraRotation()
@@ -93,8 +93,8 @@ public sealed partial class GameController
 
     private void ResetCameraForLevel()
     {
-        if (vCamera) vCamera!.transform.localEulerAngles = cameraRotationInit;
-        if (TransposerCamera) TransposerCamera!.cameraDistance = 10f;
+        if (vCamera.Alive()) vCamera.transform.localEulerAngles = cameraRotationInit;
+        if (TransposerCamera.Alive()) TransposerCamera.cameraDistance = 10f;
     }
 
     private void FollowHamster(IHamster hamster, float cameraSpeed)
@@ -116,7 +116,7 @@ public sealed partial class GameController
 
     private void SetFramingScreenX(float x)
     {
-        if (TransposerCamera) TransposerCamera!.screenX = x;
+        if (TransposerCamera.Alive()) TransposerCamera.screenX = x;
     }
 
     private void StopCameraFollow()
@@ -129,12 +129,12 @@ public sealed partial class GameController
     private static void SwitchShadowsOff(GameObject enviro)
     {
         var light = enviro.GetComponentInChildren<Light>(true);
-        if (light) light!.shadows = LightShadows.None;
+        if (light.Alive()) light.shadows = LightShadows.None;
     }
 
     private void HideRestartButton()
     {
-        if (btnRestart) btnRestart!.gameObject.SetActive(false);
+        if (btnRestart.Alive()) btnRestart.gameObject.SetActive(false);
     }
 
     private void ShowLoseCaption(Vector3 last)
@@ -152,7 +152,7 @@ public sealed partial class GameController
 
     private void HideLoseCaption()
     {
-        if (textLose) textLose!.gameObject.SetActive(false);
+        if (textLose.Alive()) textLose.gameObject.SetActive(false);
     }
 
     private void BindLevelObjects(GameObject[] roots, string levelString)
@@ -161,7 +161,7 @@ public sealed partial class GameController
         sceneRefs.progressPath = path ? path!.GetComponent<BezierPath>() : null;
         var caption = FirstRoot(roots, "Level Text");
         sceneRefs.txtLevel = caption ? caption!.GetComponentInChildren<TextMesh>(true) : null;
-        if (sceneRefs.txtLevel) sceneRefs.txtLevel!.text = levelString;
+        if (sceneRefs.txtLevel.Alive()) sceneRefs.txtLevel.text = levelString;
     }
 
     private void BindLevelButtons(Action? restartCallback, Action? backCallback)
@@ -181,7 +181,7 @@ public sealed partial class GameController
     private void ApplyLevelLook()
     {
         var c = levelData.colorFog;
-        if (cameraGame) cameraGame!.backgroundColor = c;
+        if (cameraGame.Alive()) cameraGame.backgroundColor = c;
         RenderSettings.fog = levelData.fog;
         RenderSettings.fogColor = c;
         RenderSettings.fogStartDistance = levelData.fogStart;

@@ -36,7 +36,7 @@ public sealed partial class GameController
             controlTarget = null;
         }
         if (!camFollow) StopCameraFollow();
-        if (joystickUI) joystickUI!.Hide();
+        if (joystickUI.Alive()) joystickUI.Hide();
     }
 
     partial void SetControlTarget(IHamster hamster) => controlTarget = hamster as IControlable;
@@ -51,12 +51,12 @@ public sealed partial class GameController
 
     partial void OnStopSteering()
     {
-        if (joystickUI) joystickUI!.Hide();
+        if (joystickUI.Alive()) joystickUI.Hide();
     }
 
     partial void OnJoystickTutor()
     {
-        if (joystickUI) joystickUI!.StartTutor();
+        if (joystickUI.Alive()) joystickUI.StartTutor();
     }
 
     partial void UpdateSteering()

@@ -247,8 +247,8 @@ public sealed partial class GameController : Behaviour
     {
         enabled = true;
         if (UIController.instance) UIController.instance.ToGame();
-        DelayedCall(1f, () => { if (progressUI) progressUI!.Hide(); });
-        if (progressBarUI) progressBarUI!.Show(0.5f);
+        DelayedCall(1f, () => { if (progressUI.Alive()) progressUI.Hide(); });
+        if (progressBarUI.Alive()) progressBarUI.Show(0.5f);
         OnStartSteering();
         Update();
         levelStartTime = Time.time;
@@ -306,7 +306,7 @@ public sealed partial class GameController : Behaviour
     public void PreFinishGame()
     {
         HideRestartButton();
-        if (progressBarUI) progressBarUI!.Hide(0.3f);
+        if (progressBarUI.Alive()) progressBarUI.Hide(0.3f);
         int t = (int)(Time.time - levelStartTime - Prefs.GetFloat("Level.FailDuration") + Prefs.GetFloat("Level.PlayDuration"));
         Prefs.DeleteKey("Level.FailDuration");
         Prefs.DeleteKey("Level.PlayDuration");

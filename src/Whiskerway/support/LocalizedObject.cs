@@ -9,7 +9,7 @@ public sealed class LocalizedObject : LocalizeAgent
     public override void UpdateString(LocalizationManager.Language language)
     {
         foreach (var o in objectsPerLanguage)
-            if (o) o!.SetActive(false);
+            if (o.Alive()) o.SetActive(false);
         var entry = Pick(objectsPerLanguage, language);
         if (!entry) return;
         entry!.SetActive(!Lookup(language, false).Contains("#null", StringComparison.OrdinalIgnoreCase));

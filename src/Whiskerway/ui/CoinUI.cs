@@ -91,7 +91,7 @@ public sealed class CoinUI : Behaviour
         {
             label?.TweenScale(1.3f, half).SetEase(Ease.OutCubic);
             yield return new WaitForSeconds(half);
-            if (txtCoins) txtCoins!.text = (old + sign * i).ToString(CultureInfo.InvariantCulture);
+            if (txtCoins.Alive()) txtCoins.text = (old + sign * i).ToString(CultureInfo.InvariantCulture);
             label?.TweenScale(1f, half).SetEase(Ease.OutCubic);
             yield return new WaitForSeconds(half);
         }

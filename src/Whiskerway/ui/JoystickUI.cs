@@ -31,8 +31,8 @@ public sealed class JoystickUI : Behaviour
     {
         SetImage(imgCircle, 0.1f);
         SetImage(imgPointer, 1f);
-        if (rectInputCircle) rectInputCircle!.transform.position = new Vector3(inputPos, 0f);
-        if (rectInputPointer) rectInputPointer!.transform.position = new Vector3(inputPos, 0f);
+        if (rectInputCircle.Alive()) rectInputCircle.transform.position = new Vector3(inputPos, 0f);
+        if (rectInputPointer.Alive()) rectInputPointer.transform.position = new Vector3(inputPos, 0f);
     }
 
     /// <summary>Moves the knob towards the finger, at most the radius from the ring; value is the deflection 0 … 1.</summary>
@@ -47,19 +47,19 @@ public sealed class JoystickUI : Behaviour
             offset *= joystickRadius / len;
             len = joystickRadius;
         }
-        if (rectInputPointer) rectInputPointer!.transform.position = new Vector3(centre + offset, ring.Z);
+        if (rectInputPointer.Alive()) rectInputPointer.transform.position = new Vector3(centre + offset, ring.Z);
         value = joystickRadius > 0f ? len / joystickRadius : 0f;
     }
 
     public void Hide()
     {
-        if (imgCircle) imgCircle!.enabled = false;
-        if (imgPointer) imgPointer!.enabled = false;
+        if (imgCircle.Alive()) imgCircle.enabled = false;
+        if (imgPointer.Alive()) imgPointer.enabled = false;
     }
 
     public void StartTutor()
     {
-        if (rectTutor) rectTutor!.gameObject.SetActive(true);
+        if (rectTutor.Alive()) rectTutor.gameObject.SetActive(true);
         StartCoroutine(nameof(IE_Tutor));
     }
 
@@ -77,7 +77,7 @@ public sealed class JoystickUI : Behaviour
             var img = rectInputCircle_Tutor!.GetComponent<Image>();
             if (img) Tween.Kill(img!);
         }
-        if (rectTutor) rectTutor!.gameObject.SetActive(false);
+        if (rectTutor.Alive()) rectTutor.gameObject.SetActive(false);
     }
 
     private IEnumerator IE_Tutor()

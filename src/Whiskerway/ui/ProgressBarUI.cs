@@ -72,6 +72,6 @@ public sealed class ProgressBarUI : Behaviour
     private void SetFillNow(float v)
     {
         _fill = MathUtil.Clamp01(v);
-        if (imgFillMask) imgFillMask!.fillAmount = v;
+        if (imgFillMask.Alive()) imgFillMask.fillAmount = v;
     }
 }

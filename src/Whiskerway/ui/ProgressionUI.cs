@@ -104,12 +104,12 @@ public sealed class ProgressionUI : Behaviour
         }
         void MarkOff()
         {
-            if (mark) mark!.gameObject.SetActive(false);
+            if (mark.Alive()) mark.gameObject.SetActive(false);
         }
 
         if (i == current)
         {
-            if (bg) bg!.color = colorCurrent;
+            if (bg.Alive()) bg.color = colorCurrent;
             MarkOff();
             ShowIcon();
             step.sizeDelta = new Vector2(step.sizeDelta.X, height);
@@ -117,13 +117,13 @@ public sealed class ProgressionUI : Behaviour
         }
         else if (i < current)
         {
-            if (bg) bg!.color = colorComplete;
+            if (bg.Alive()) bg.color = colorComplete;
             if (mark)
             {
                 mark!.gameObject.SetActive(true);
                 if (spComplete != null) mark.sprite = spComplete;
             }
-            if (unlock) unlock!.gameObject.SetActive(false);
+            if (unlock.Alive()) unlock.gameObject.SetActive(false);
             height = heightDefault;
             step.sizeDelta = new Vector2(step.sizeDelta.X, height);
             if (i == current - 1 && mark)
@@ -143,7 +143,7 @@ public sealed class ProgressionUI : Behaviour
         }
         else
         {
-            if (bg) bg!.color = colorDefault;
+            if (bg.Alive()) bg.color = colorDefault;
             MarkOff();
             ShowIcon();
             step.sizeDelta = new Vector2(step.sizeDelta.X, height);
@@ -176,7 +176,7 @@ public sealed class ProgressionUI : Behaviour
     {
         if (holder == null || holder.childCount == 0) return;
         var img = holder.GetChild(0).gameObject.GetComponent<Image>();
-        if (img) img!.sprite = sprite;
+        if (img.Alive()) img.sprite = sprite;
     }
 
     public void Show() => FadeTo(1f);

@@ -28,7 +28,7 @@ public sealed class QuitGameUI : Behaviour
         if (keys && !_shown) keys.AddEscapeMethod(Hide);
         _shown = true;
         Panel.SetActive(true);
-        if (canvas) canvas!.sortingLayerName = "UI";
+        if (canvas.Alive()) canvas.sortingLayerName = "UI";
         if (canvasGroup)
         {
             Tween.Kill(canvasGroup!);

@@ -86,13 +86,13 @@ public sealed class UIController : Behaviour
 
     protected override void Start()
     {
-        if (btnVibro) btnVibro!.onClick.AddListener(SwitchVibro);
+        if (btnVibro.Alive()) btnVibro.onClick.AddListener(SwitchVibro);
         ApplyVibroSetting();
-        if (btnAudio) btnAudio!.onClick.AddListener(SwitchAudio);
+        if (btnAudio.Alive()) btnAudio.onClick.AddListener(SwitchAudio);
         ApplyAudioSetting();
-        if (btnHomeUnlock) btnHomeUnlock!.onClick.AddListener(OnLockedHomeClick);
-        if (btnXmasUnlock) btnXmasUnlock!.onClick.AddListener(OnLockedXmasClick);
-        if (btnHaloUnlock) btnHaloUnlock!.onClick.AddListener(OnLockedHaloClick);
+        if (btnHomeUnlock.Alive()) btnHomeUnlock.onClick.AddListener(OnLockedHomeClick);
+        if (btnXmasUnlock.Alive()) btnXmasUnlock.onClick.AddListener(OnLockedXmasClick);
+        if (btnHaloUnlock.Alive()) btnHaloUnlock.onClick.AddListener(OnLockedHaloClick);
     }
 
     // ---- settings switches ----
@@ -146,7 +146,7 @@ public sealed class UIController : Behaviour
             Prefs.SetInt("Settings.audio", 1);
             MuteMaster(false);
             var click = btnAudio ? btnAudio!.GetComponent<AudioSource>() : null;
-            if (click) click!.Play();
+            if (click.Alive()) click.Play();
             SetSprite(imgAudio, spAudioOn);
         }
     }
@@ -250,12 +250,12 @@ public sealed class UIController : Behaviour
         if (Prefs.HasKey("Upgrade.Notify"))
         {
             BadgePulse(notifyObjHome);
-            if (full) full!.SetActive(Prefs.GetInt("Upgrade.Notify") == 1);
+            if (full.Alive()) full.SetActive(Prefs.GetInt("Upgrade.Notify") == 1);
         }
         else
         {
             HideBadge(notifyObjHome);
-            if (full) full!.SetActive(false);
+            if (full.Alive()) full.SetActive(false);
         }
     }
 
@@ -340,7 +340,7 @@ public sealed class UIController : Behaviour
         }
         int i = Prefs.GetInt("Bonus.Level.RandomIndex", 0);
         bool glider = i < 2;
-        if (imgFrameBonus) imgFrameBonus!.sprite = glider ? spBonusFrame_1 : spBonusFrame_2;
+        if (imgFrameBonus.Alive()) imgFrameBonus.sprite = glider ? spBonusFrame_1 : spBonusFrame_2;
         strBonusLvlType = glider ? "Glider" : "Bubble";
         if (cgBonus)
         {
@@ -454,14 +454,14 @@ public sealed class UIController : Behaviour
         var focus = BeginFocus();
         if (rectMask == null)
         {
-            Tween.DelayedCall(duration * 3f, () => { if (focus) focus!.gameObject.SetActive(false); }).SetTarget(this);
+            Tween.DelayedCall(duration * 3f, () => { if (focus.Alive()) focus.gameObject.SetActive(false); }).SetTarget(this);
             return;
         }
         var mask = rectMask;
         mask.TweenAnchorPos(ConvertWorldToCanvasSpace(canvas, worldPos), duration).SetEase(Ease.OutCubic);
         mask.transform.TweenScale(scale, duration).SetEase(Ease.OutCubic).SetDelay(duration);
         mask.transform.TweenScale(6f, duration).SetEase(Ease.InBack).SetDelay(2f * duration)
-            .OnComplete(() => { if (focus) focus!.gameObject.SetActive(false); });
+            .OnComplete(() => { if (focus.Alive()) focus.gameObject.SetActive(false); });
     }
 
     /// <summary>Moves the iris to a world point, closing it if asked.</summary>
@@ -578,7 +578,7 @@ public sealed class UIController : Behaviour
         cgClaim3X.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
         var coins = cgClaim3X.transform.Find("coins")?.GetComponent<Text>() ?? cgClaim3X.transform.Find("Panel/coins")?.GetComponent<Text>();
         var gc = GameController.instance;
-        if (coins) coins!.text = (gc ? gc.CoinsLocal : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coins.Alive()) coins.text = (gc ? gc.CoinsLocal : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
         UILinks.ButtonBonus3XRW(strBonusLvlType, Analytics.RWButtonAction.showed);
     }
 
@@ -670,11 +670,11 @@ public sealed class UIController : Behaviour
 
     private static void SetActive(GameObject? go, bool on)
     {
-        if (go) go!.SetActive(on);
+        if (go.Alive()) go.SetActive(on);
     }
 
     private static void SetActive(Component? c, bool on)
     {
-        if (c) c!.gameObject.SetActive(on);
+        if (c.Alive()) c.gameObject.SetActive(on);
     }
 }

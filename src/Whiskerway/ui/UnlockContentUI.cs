@@ -73,7 +73,7 @@ public sealed class UnlockContentUI : Behaviour
             Tween.Kill(canvasGroup!);
             canvasGroup!.TweenAlpha(0f, 0.3f);
         }
-        if (content) content!.transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack, 4f);
+        if (content.Alive()) content.transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack, 4f);
     }
 
     public void CleanUp()

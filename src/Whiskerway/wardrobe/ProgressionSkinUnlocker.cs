@@ -110,8 +110,8 @@ public sealed class ProgressionSkinUnlocker : Behaviour
         else
         {
             FadeAway();
-            if (unlockContentUI) unlockContentUI!.CleanUp();
-            if (fxUI) fxUI!.Stop();
+            if (unlockContentUI.Alive()) unlockContentUI.CleanUp();
+            if (fxUI.Alive()) fxUI.Stop();
             Finish(false);
         }
     }
@@ -134,14 +134,14 @@ public sealed class ProgressionSkinUnlocker : Behaviour
             unlockContentUI!.CleanUp();
             unlockContentUI.Show();
         }
-        if (fxUI) fxUI!.Play();
+        if (fxUI.Alive()) fxUI.Play();
         if (headerText)
         {
             headerText!.text = Caption("new_accessory", "New accessory");
             headerText.color = new Color(1f, 1f, 1f, 0f);
             headerText.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
         }
-        if (headerImage) headerImage!.color = new Color(1f, 1f, 1f, 0f);
+        if (headerImage.Alive()) headerImage.color = new Color(1f, 1f, 1f, 0f);
         yield return new WaitForSeconds(0.5f);
 
         var bar = progressBarUnlockUI;
@@ -160,13 +160,13 @@ public sealed class ProgressionSkinUnlocker : Behaviour
         }
 
         Vibro_Controller.Current?.Vibrate_High();
-        if (bar) bar!.Hide(0.3f);
-        if (headerText) headerText!.TweenAlpha(0f, 0.3f).SetEase(Ease.OutCubic);
-        if (unlockContentUI) unlockContentUI!.ShowRender3D(null, 0f);
+        if (bar.Alive()) bar.Hide(0.3f);
+        if (headerText.Alive()) headerText.TweenAlpha(0f, 0.3f).SetEase(Ease.OutCubic);
+        if (unlockContentUI.Alive()) unlockContentUI.ShowRender3D(null, 0f);
         CreateDemoHamster();
         yield return new WaitForSeconds(1f);
 
-        if (headerImage) headerImage!.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
+        if (headerImage.Alive()) headerImage.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
         yield return new WaitForSeconds(1f);
 
         PopIn(btnClaimRW, OnClaim);
@@ -193,8 +193,8 @@ public sealed class ProgressionSkinUnlocker : Behaviour
             body.useGravity = false;
         }
         var rig = demo.GetComponent<HamsterController>();
-        if (rig) rig!.enabled = false;
-        if (unlockContentUI) unlockContentUI!.Stage(demo, DemoScale, -0.12f);
+        if (rig.Alive()) rig.enabled = false;
+        if (unlockContentUI.Alive()) unlockContentUI.Stage(demo, DemoScale, -0.12f);
         var t = demo.transform;
         t.rotation *= MathUtil.Euler(0f, -115f, 0f);
         t.TweenLocalRotate(new Vector3(0f, 50f, 0f), 1.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -207,8 +207,8 @@ public sealed class ProgressionSkinUnlocker : Behaviour
     public void CleanUp()
     {
         FadeAway();
-        if (unlockContentUI) unlockContentUI!.CleanUp();
-        if (fxUI) fxUI!.Stop();
+        if (unlockContentUI.Alive()) unlockContentUI.CleanUp();
+        if (fxUI.Alive()) fxUI.Stop();
         if (hamsterDemo)
         {
             Tween.Kill(hamsterDemo!.transform);
@@ -222,7 +222,7 @@ public sealed class ProgressionSkinUnlocker : Behaviour
     {
         if (_finished) return;
         CleanUp();
-        if (progressBarUnlockUI) progressBarUnlockUI!.Hide(0.3f);
+        if (progressBarUnlockUI.Alive()) progressBarUnlockUI.Hide(0.3f);
         Finish(foodRewarded);
     }
 
@@ -231,7 +231,7 @@ public sealed class ProgressionSkinUnlocker : Behaviour
     {
         if (_finished) return;
         CleanUp();
-        if (skinToUnlock) skinToUnlock!.SkipCount += 1;
+        if (skinToUnlock.Alive()) skinToUnlock.SkipCount += 1;
         Finish(foodRewarded);
     }
 
@@ -290,7 +290,7 @@ public sealed class ProgressionSkinUnlocker : Behaviour
 
     private static void Hide(Button? b)
     {
-        if (b) b!.gameObject.SetActive(false);
+        if (b.Alive()) b.gameObject.SetActive(false);
     }
 
     private static void PopIn(Button? b, Action onClick, bool pop = true)

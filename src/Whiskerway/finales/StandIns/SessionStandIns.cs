@@ -35,8 +35,8 @@ internal static class SessionStandIns
 
     private static void HideGameButtons(GameController gc)
     {
-        if (gc.btnRestart) gc.btnRestart!.gameObject.SetActive(false);
-        if (gc.btnBack) gc.btnBack!.gameObject.SetActive(false);
-        if (gc.progressBarUI) gc.progressBarUI!.Hide(0.3f);
+        if (gc.btnRestart.Alive()) gc.btnRestart.gameObject.SetActive(false);
+        if (gc.btnBack.Alive()) gc.btnBack.gameObject.SetActive(false);
+        if (gc.progressBarUI.Alive()) gc.progressBarUI.Hide(0.3f);
     }
 }

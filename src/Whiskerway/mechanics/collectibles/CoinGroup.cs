@@ -26,7 +26,7 @@ public sealed class CoinGroup : Behaviour
     protected override void Awake()
     {
         _collider = GetComponent<Collider>();
-        if (_collider) _collider!.enabled = false;
+        if (_collider.Alive()) _collider.enabled = false;
     }
 
     public void Init(int score)
@@ -40,7 +40,7 @@ public sealed class CoinGroup : Behaviour
             Bob(coin);
             coin.TweenLocalRotate(new Vector3(0f, 360f, 0f), 1f, RotateMode.FastBeyond360).SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
-        Tween.DelayedCall(ArmDelay, () => { if (_collider) _collider!.enabled = true; }, realTime: false).SetTarget(this);
+        Tween.DelayedCall(ArmDelay, () => { if (_collider.Alive()) _collider.enabled = true; }, realTime: false).SetTarget(this);
     }
 
     private static void Bob(Transform t) =>

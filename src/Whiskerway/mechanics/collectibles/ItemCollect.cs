@@ -50,7 +50,7 @@ public sealed class ItemCollect : Behaviour
         if (!gameObject.activeInHierarchy) return;
         var session = GameController.instance;
         session.CoinsLocal = session.CoinsLocal + 1;
-        if (session.coinCollectFX) session.coinCollectFX!.CreateFX(transform.position, "+1");
+        if (session.coinCollectFX.Alive()) session.coinCollectFX.CreateFX(transform.position, "+1");
         Vibro_Controller.Current?.Vibrate_Soft();
         OnClaim.Invoke();
 

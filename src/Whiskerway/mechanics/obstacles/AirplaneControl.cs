@@ -51,7 +51,7 @@ public sealed class AirplaneControl : Behaviour
     {
         autoMove = true;
         if (playerRigidbody) playerRigidbody.isKinematic = true;
-        if (playerCollider) playerCollider!.enabled = false;
+        if (playerCollider.Alive()) playerCollider.enabled = false;
         TrailEmit(false);
         WindEmit(false);
         if (transform.childCount > 0) Rider = transform.GetChild(0);
@@ -64,7 +64,7 @@ public sealed class AirplaneControl : Behaviour
         Flying = true;
         enabled = true;
         playerRigidbody.isKinematic = false;
-        if (playerCollider) playerCollider!.enabled = true;
+        if (playerCollider.Alive()) playerCollider.enabled = true;
         playerRigidbody.AddForce(forceDir * force, ForceMode.Force);
         if (deltaplane)
         {
@@ -161,13 +161,13 @@ public sealed class AirplaneControl : Behaviour
         {
             if (_windOn) return;
             _windOn = true;
-            if (windParticle) windParticle!.Play();
-            if (audioSourceWind) audioSourceWind!.volume *= 2f;
+            if (windParticle.Alive()) windParticle.Play();
+            if (audioSourceWind.Alive()) audioSourceWind.volume *= 2f;
             return;
         }
         _windOn = false;
-        if (windParticle) windParticle!.Stop();
-        if (audioSourceWind) audioSourceWind!.volume *= 0.5f;
+        if (windParticle.Alive()) windParticle.Stop();
+        if (audioSourceWind.Alive()) audioSourceWind.volume *= 0.5f;
     }
 
     public void BreakFly()
@@ -177,7 +177,7 @@ public sealed class AirplaneControl : Behaviour
         Flying = false;
         enabled = false;
         _boostTimer?.Kill();
-        if (playerCollider) playerCollider!.enabled = false;
+        if (playerCollider.Alive()) playerCollider.enabled = false;
         playerRigidbody.useGravity = true;
         playerRigidbody.AddForce(new Vector3(-20f, 0f, 0f), ForceMode.VelocityChange);
         if (joint) Destroy(joint!);
@@ -208,7 +208,7 @@ public sealed class AirplaneControl : Behaviour
         }
         var head = rider.Find("Head");
         var pull = head ? head!.GetComponent<ConstantForce>() : null;
-        if (pull) pull!.enabled = true;
+        if (pull.Alive()) pull.enabled = true;
         Tween.DelayedCall(0.5f, () =>
         {
             if (!rider) return;
@@ -219,6 +219,6 @@ public sealed class AirplaneControl : Behaviour
             session!.SetActiveHamster(hamster, 0.5f);
             session.RemoveControl(true);
         }
-        else if (session) session!.ProgressPathTarget = head ?? rider;
+        else if (session.Alive()) session.ProgressPathTarget = head ?? rider;
     }
 }

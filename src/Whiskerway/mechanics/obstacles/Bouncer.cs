@@ -24,6 +24,6 @@ public sealed class Bouncer : Behaviour
         }
         Vibro_Controller.Current?.Vibrate_Medium();
         var audio = GetComponent<AudioSource>();
-        if (audio) audio!.Play();
+        if (audio.Alive()) audio.Play();
     }
 }

@@ -102,7 +102,7 @@ public sealed class BubbleController : Behaviour, IControlable
         if (session)
         {
             session!.controlTarget = this;
-            if (session.VCamera) session.VCamera!.Follow = rBody.transform;
+            if (session.VCamera.Alive()) session.VCamera.Follow = rBody.transform;
         }
         if (audioSource && clip_JumpOut != null) audioSource!.PlayOneShot(clip_JumpOut);
     }

@@ -33,7 +33,7 @@ public sealed class BubbleWater : Behaviour
             hamster.gameObject.SetActive(false);
             hamsterNew.transform.position = other.transform.position;
             hamsterNew.gameObject.SetActive(true);
-            if (session) session!.SetActiveHamster(hamsterNew, 0.5f);
+            if (session.Alive()) session.SetActiveHamster(hamsterNew, 0.5f);
             hamster = hamsterNew;
         }
         hamster.SetXY(0f, 0f);
@@ -68,7 +68,7 @@ public sealed class BubbleWater : Behaviour
             if (session)
             {
                 session!.controlTarget = hamster;
-                if (session.VCamera) session.VCamera!.Follow = hamster.transform.Find("Head") ?? hamster.GetHeadTrans();
+                if (session.VCamera.Alive()) session.VCamera.Follow = hamster.transform.Find("Head") ?? hamster.GetHeadTrans();
             }
         }
         if (bubble) Destroy(bubble!.gameObject);

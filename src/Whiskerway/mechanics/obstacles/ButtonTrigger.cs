@@ -27,7 +27,7 @@ public sealed class ButtonTrigger : Behaviour
         if (!_armed || other.gameObject.name != CapName) return;
         _armed = false;
         var cap = other.attachedRigidbody;
-        if (cap) cap!.isKinematic = !restorable;
+        if (cap.Alive()) cap.isKinematic = !restorable;
         ButtonPressed.Invoke();
         Vibro_Controller.Current?.Vibrate_Medium();
     }

@@ -35,9 +35,9 @@ public sealed class FlyCannon : Behaviour
     {
         _onEnter = OnEnter;
         _onShoot = OnShoot;
-        if (enterTrigger) enterTrigger!.OnTrigEnter += _onEnter;
-        if (shootTrigger) shootTrigger!.OnTrigEnter += _onShoot;
-        if (vCamera) vCamera!.enabled = false;
+        if (enterTrigger.Alive()) enterTrigger.OnTrigEnter += _onEnter;
+        if (shootTrigger.Alive()) shootTrigger.OnTrigEnter += _onShoot;
+        if (vCamera.Alive()) vCamera.enabled = false;
     }
 
     protected override void OnDestroy()
@@ -49,7 +49,7 @@ public sealed class FlyCannon : Behaviour
     private void OnEnter(Collider other, Behaviour? owner)
     {
         if (!other.CompareTag("Player")) return;
-        if (door) door!.TweenLocalRotate(new Vector3(0f, -20f, 83f), 0.5f).SetEase(Ease.OutCubic);
+        if (door.Alive()) door.TweenLocalRotate(new Vector3(0f, -20f, 83f), 0.5f).SetEase(Ease.OutCubic);
         if (audioSource && clip_open != null) audioSource!.PlayOneShot(clip_open);
     }
 
@@ -69,7 +69,7 @@ public sealed class FlyCannon : Behaviour
         // holds everything made during the level.
         var walker = other.GetComponentInParent<IHamster>(true)?.gameObject ?? other.transform.root.gameObject;
         walker.SetActive(false);
-        if (door) door!.TweenLocalRotate(new Vector3(0f, -20f, 0f), 0.5f).SetEase(Ease.OutCubic);
+        if (door.Alive()) door.TweenLocalRotate(new Vector3(0f, -20f, 0f), 0.5f).SetEase(Ease.OutCubic);
         if (audioSource && clip_close != null) audioSource!.PlayOneShot(clip_close);
         Tween.DelayedCall(0.5f, Aim).SetTarget(this);
         Tween.DelayedCall(1f, Fire).SetTarget(this);
@@ -77,7 +77,7 @@ public sealed class FlyCannon : Behaviour
 
     private void Aim()
     {
-        if (pivot) pivot!.TweenLocalRotate(new Vector3(0f, 0f, 20f), 1f).SetEase(Ease.OutCubic);
+        if (pivot.Alive()) pivot.TweenLocalRotate(new Vector3(0f, 0f, 20f), 1f).SetEase(Ease.OutCubic);
         var session = GameController.TryInstance();
         if (!session) return;
         if (session!.VCamera) session.VCamera!.enabled = false;
@@ -96,9 +96,9 @@ public sealed class FlyCannon : Behaviour
             var dir = shootDir ? shootDir!.right : Vector3.UnitX;
             flyHamster!.Fly(dir, ShootForce);
         }
-        if (fx_shoot) fx_shoot!.Play();
+        if (fx_shoot.Alive()) fx_shoot.Play();
         if (audioSource && clip_shoot != null) audioSource!.PlayOneShot(clip_shoot);
-        if (vCamera) vCamera!.enabled = true;
+        if (vCamera.Alive()) vCamera.enabled = true;
         Vibro_Controller.Current?.Vibrate_High();
     }
 }

@@ -21,8 +21,8 @@ public sealed class SwitchBox : Behaviour
         {
             proceeded = true;
             var walker = other.transform.parent;
-            if (walker) walker!.gameObject.SetActive(false);
-            if (fx_confetti) fx_confetti!.Play();
+            if (walker.Alive()) walker.gameObject.SetActive(false);
+            if (fx_confetti.Alive()) fx_confetti.Play();
             Tween.DelayedCall(0.5f, HandOver).SetTarget(this);
         }
         OnTrigEnter.Invoke();
@@ -35,6 +35,6 @@ public sealed class SwitchBox : Behaviour
         next.gameObject.SetActive(true);
         next.MoveBy(0.5f);
         var session = GameController.TryInstance();
-        if (session) session!.SetActiveHamster(next, 0.5f);
+        if (session.Alive()) session.SetActiveHamster(next, 0.5f);
     }
 }

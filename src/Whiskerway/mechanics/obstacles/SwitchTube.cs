@@ -43,7 +43,7 @@ public sealed class SwitchTube : Behaviour
     protected override void Awake()
     {
         _onEnter = OnZoneEnter;
-        if (zoneEnter) zoneEnter!.OnTrigEnter += _onEnter;
+        if (zoneEnter.Alive()) zoneEnter.OnTrigEnter += _onEnter;
     }
 
     protected override void OnDestroy()
@@ -61,7 +61,7 @@ public sealed class SwitchTube : Behaviour
         if (!walker) return;
         Riding = true;
         StartCoroutine(IE_Ride(walker!.gameObject));
-        if (audioSource) audioSource!.Play();
+        if (audioSource.Alive()) audioSource.Play();
     }
 
     private IEnumerator IE_Ride(GameObject walker)
@@ -97,7 +97,7 @@ public sealed class SwitchTube : Behaviour
             yield return null;
         }
 
-        if (actorFake) actorFake!.gameObject.SetActive(false);
+        if (actorFake.Alive()) actorFake.gameObject.SetActive(false);
         Rides++;
         Riding = false;
         var next = hamsterNext;
@@ -105,12 +105,12 @@ public sealed class SwitchTube : Behaviour
         {
             next!.gameObject.SetActive(true);
             next.MoveBy(0.5f);
-            if (session) session!.SetActiveHamster(next, 0.5f);
+            if (session.Alive()) session.SetActiveHamster(next, 0.5f);
         }
         foreach (var o in objectsToDisable)
             if (o) o.SetActive(false);
         int dir = next ? next!.direction : 1;
-        if (session) session!.CheckPoint.Set(GetPointOnPath(1f) + new Vector3(CheckpointPastExit * dir, 0f, 0f), dir);
+        if (session.Alive()) session.CheckPoint.Set(GetPointOnPath(1f) + new Vector3(CheckpointPastExit * dir, 0f, 0f), dir);
         yield return new WaitForSeconds(0.25f);
 
         if (flag && flag!.gameObject.activeInHierarchy)

@@ -17,9 +17,9 @@ public sealed class BonusFinishZone : Behaviour
         GameController.instance.enabled = false;
         var parent = other.transform.parent;
         if (parent != null) parent.gameObject.SetActive(false);
-        if (fx_confetti) fx_confetti!.Play();
+        if (fx_confetti.Alive()) fx_confetti.Play();
         var audio = GetComponent<AudioSource>();
-        if (audio) audio!.Play();
+        if (audio.Alive()) audio.Play();
         Tween.DelayedCall(1f, () => { if (UIController.instance) UIController.instance.ShowClaimPopup(); }).SetTarget(this);
     }
 }

@@ -30,12 +30,12 @@ public sealed class Collider_Assistant : Behaviour
 
     public void EnableCollider(bool b)
     {
-        if (_collider) _collider!.enabled = b;
+        if (_collider.Alive()) _collider.enabled = b;
     }
 
     public void Trigger_Switch(bool b)
     {
-        if (_collider) _collider!.isTrigger = b;
+        if (_collider.Alive()) _collider.isTrigger = b;
     }
 
     protected override void OnTriggerEnter(Collider other) => OnTrigEnter?.Invoke(other, owner);

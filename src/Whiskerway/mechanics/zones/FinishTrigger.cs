@@ -21,7 +21,7 @@ public sealed class FinishTrigger : Behaviour
         var session = GameController.instance;
         session.RemoveControl(true);
         session.PreFinishGame();
-        if (fx_confetti) fx_confetti!.Play();
+        if (fx_confetti.Alive()) fx_confetti.Play();
         OnFinish.Invoke();
         Tween.DelayedCall(delay, () => GameController.instance.FinishGame_Classic(transform, "Food", false)).SetTarget(this);
     }
