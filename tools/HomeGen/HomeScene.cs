@@ -208,7 +208,7 @@ internal static class HomeScene
     {
         ["template"] = "Hamster",
         ["name"] = "Hamster 0",
-        ["position"] = V(RoomLeft(0) + 4.7f, 0.05f, 0),
+        ["position"] = V(RoomLeft(0) + 5f, 0.05f, 0),
         ["overrides"] = new JsonObject
         {
             ["Head"] = new JsonObject
@@ -270,8 +270,8 @@ internal static class HomeScene
                 ("collAssistDown", Ref(name + "/Down", "Collider_Assistant")), ("collAssistUp", Ref(name + "/Up", "Collider_Assistant")),
                 ("pointExitUp", Ref(name + "/Exit Up")), ("pointExitDown", Ref(name + "/Exit Down"))))
             .Kids(down, up,
-                Obj("Exit Up", new Vector3(0, FloorHeight + 1.1f, 0)),
-                Obj("Exit Down", new Vector3(0, 1.1f, 0)),
+                Obj("Exit Up", new Vector3(-side * 1.3f, FloorHeight + 2f, 0)),
+                Obj("Exit Down", new Vector3(-side * 1.3f, 1.2f, 0)),
                 Obj("Pad", new Vector3(0, 0.02f, 0.3f), Comp("MeshFilter", ("sharedMesh", Asset(HomeAssets.TeleporterPad))), Comp("MeshRenderer", ("sharedMaterial", Asset("Home_Painted")))),
                 Obj("Beam", new Vector3(0, FloorHeight, 0.3f), Comp("MeshFilter", ("sharedMesh", Asset(HomeAssets.TeleporterBeam))), Comp("MeshRenderer", ("sharedMaterial", Asset("Home_Beam"))))
                     .With("scale", V(1, FloorHeight * 2, 1)),

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
@@ -145,6 +146,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
 
         var items = Items();
         var now = Engine.Current.Clock.GetUtcNow();
+        var earned = new List<(UpgradableItem, TimeSpan)>();
         foreach (var item in items)
         {
             if (item.UpgradeLevel <= 0) continue;
@@ -156,8 +158,9 @@ public sealed partial class HomeUpgradeManager : Behaviour
                 item.RestartEarning();
                 continue;
             }
-            GenerateCoinsForItem(item, now - start);
+            earned.Add((item, now - start));
         }
+        StartCoroutine(IE_LayPiles(earned));
 
         if (!SaveKeys.AllItemIds.Exists()) PrefsArrays.SetStringArray(SaveKeys.AllItemIds.Name, items.Select(i => i.ID).ToArray());
         SaveKeys.UpgradeNotify.Delete();
@@ -221,6 +224,17 @@ public sealed partial class HomeUpgradeManager : Behaviour
     }
 
     // ---- offline earnings ----
+
+    /// <summary>Seconds after the set-up before the piles appear: the hamsters first drop onto the floor, and a pile is not swept up unseen.</summary>
+    public const float PileDelay = 1.2f;
+
+    private IEnumerator IE_LayPiles(List<(UpgradableItem Item, TimeSpan Span)> earned)
+    {
+        if (earned.Count == 0) yield break;
+        yield return new WaitForSeconds(PileDelay);
+        foreach (var (item, span) in earned)
+            if (item) GenerateCoinsForItem(item, span);
+    }
 
     /// <summary>Lays the item's earnings over <paramref name="timeSpan"/> as a coin pile at its place; nothing when they come to 0.</summary>
     public CoinGroup? GenerateCoinsForItem(UpgradableItem item, TimeSpan timeSpan)

@@ -101,9 +101,11 @@ public sealed class Teleporter : Behaviour
         var head = hamster.rBodyHead;
         head.isKinematic = true;
         var to = exit.position;
-        Tween.To(() => head.position.Y, y => { if (head) head.MovePosition(new Vector3(head.position.X, y, head.position.Z)); }, to.Y, 1f)
+        // Both moves steer one target: a kinematic move lands on the next physics step, so each must keep the other's axis.
+        var target = head.position;
+        Tween.To(() => target.Y, y => { target.Y = y; if (head) head.MovePosition(target); }, to.Y, 1f)
             .SetEase(Ease.InOutSine).SetTarget(head);
-        Tween.To(() => head.position.X, x => { if (head) head.MovePosition(new Vector3(x, head.position.Y, head.position.Z)); }, to.X + direction * 2f, sideways)
+        Tween.To(() => target.X, x => { target.X = x; if (head) head.MovePosition(target); }, to.X + direction * 2f, sideways)
             .SetEase(Ease.OutQuad).SetDelay(0.6f).SetTarget(head);
         yield return new WaitForSeconds(1f);
 

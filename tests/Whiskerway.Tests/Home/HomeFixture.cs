@@ -35,9 +35,18 @@ public sealed class HomeFixture : IDisposable
     {
         Host.Engine.Scenes.LoadSceneAsync("Home", LoadSceneMode.Single);
         Assert.True(Host.RunUntil(() => HomeUpgradeManager.TryInstance() != null, 2f), "the home did not load");
-        // The hamsters drop from their template pose onto the floor.
-        Host.RunFor(1.5f);
+        // The hamsters drop from their template pose onto the floor; then the piles appear.
+        Host.RunFor(HomeUpgradeManager.PileDelay + 0.3f);
         return this;
+    }
+
+    /// <summary>Leaves and comes back: a new visit with what the save holds.</summary>
+    public void Reopen()
+    {
+        var old = Home;
+        Host.Engine.Scenes.LoadSceneAsync("Home", LoadSceneMode.Single);
+        Assert.True(Host.RunUntil(() => HomeUpgradeManager.TryInstance() is { } h && h != old, 2f), "the home did not load again");
+        Host.RunFor(HomeUpgradeManager.PileDelay + 0.3f);
     }
 
     public UpgradableItem Item(string id) => Home.Items().Single(i => i.ID == id);
