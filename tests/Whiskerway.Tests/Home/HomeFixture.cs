@@ -27,6 +27,18 @@ public sealed class HomeFixture : IDisposable
     }
 
     public IPrefsStore Prefs => Host.Prefs;
+
+    /// <summary>The level that opens each room: the home's first, then the catalogue's rescue levels.</summary>
+    public static IReadOnlyList<int> RoomLevels { get; } = ReadRoomLevels();
+
+    private static List<int> ReadRoomLevels()
+    {
+        ComponentRegistry.AddAssembly(typeof(HomeUpgradeManager).Assembly);
+        using var host = new HeadlessHost();
+        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        var catalogue = host.Engine.GetService<TemplateLibrary>()!.Instantiate("Catalogue").GetComponent<Whiskerway.Catalogue.LevelController>()!;
+        return HomeContentRules.UpgradeLevels(catalogue.rescueLevelNumbers, HomeFurniture.Rooms.Length);
+    }
     public HomeUpgradeManager Home => HomeUpgradeManager.Instance;
     public int Coins => Prefs.GetInt("Coins");
 

@@ -8,18 +8,18 @@ namespace Whiskerway.Tests.Home;
 public class HomeHamsterTests
 {
     [Theory]
-    // level, new-room level announced (0: none), rooms open at the start, cinematic for room
-    [InlineData(9, 0, 1, -1)]
-    [InlineData(15, 15, 1, 1)]     // reached the second room's level: it opens with its cinematic
-    [InlineData(16, 15, 2, 1)]     // passed without a visit: shown open, its baby listed once, the cinematic still plays
-    [InlineData(20, 20, 2, 2)]
-    [InlineData(30, 14, 4, -1)]    // a level that opens no room starts no cinematic
-    public void Rooms_open_at_their_levels_with_their_babies_and_a_newly_reached_one_plays_its_cinematic(int level, int announced, int open, int cinematic)
+    // level (a room's level + n), new-room level announced (a room's level + n; room -1: none), rooms open at the start, cinematic for room
+    [InlineData(0, 1, -1, 0, 1, -1)]
+    [InlineData(1, 0, 1, 0, 1, 1)]     // reached the second room's level: it opens with its cinematic
+    [InlineData(1, 1, 1, 0, 2, 1)]     // passed without a visit: shown open, its baby listed once, the cinematic still plays
+    [InlineData(2, 0, 2, 0, 2, 2)]
+    [InlineData(3, 5, 1, -1, 4, -1)]   // a level that opens no room starts no cinematic
+    public void Rooms_open_at_their_levels_with_their_babies_and_a_newly_reached_one_plays_its_cinematic(int levelRoom, int levelPlus, int announcedRoom, int announcedPlus, int open, int cinematic)
     {
         using var f = new HomeFixture(p =>
         {
-            p.SetInt("Level", level);
-            if (announced > 0) p.SetInt("Upgrade.NewRoomUnlocked", announced);
+            p.SetInt("Level", HomeFixture.RoomLevels[levelRoom] + levelPlus);
+            if (announcedRoom >= 0) p.SetInt("Upgrade.NewRoomUnlocked", HomeFixture.RoomLevels[announcedRoom] + announcedPlus);
         }).Open();
         var home = f.Home;
         Assert.Equal(Enumerable.Range(0, 4).Select(k => k < open), home.rooms.Select(r => r.IsActive));
@@ -36,8 +36,8 @@ public class HomeHamsterTests
     {
         using var f = new HomeFixture(p =>
         {
-            p.SetInt("Level", 15);
-            p.SetInt("Upgrade.NewRoomUnlocked", 15);
+            p.SetInt("Level", HomeFixture.RoomLevels[1]);
+            p.SetInt("Upgrade.NewRoomUnlocked", HomeFixture.RoomLevels[1]);
             p.SetInt("Upgrade.NewRoomUnlocked.UI", 0);
         }).Open();
         var home = f.Home;
@@ -86,7 +86,7 @@ public class HomeHamsterTests
     [Fact]
     public void A_resting_baby_holds_only_itself_the_ones_after_it_keep_walking()
     {
-        using var f = new HomeFixture(p => p.SetInt("Level", 40)).Open();
+        using var f = new HomeFixture(p => p.SetInt("Level", HomeFixture.RoomLevels[^1] + 1)).Open();
         var home = f.Home;
         Assert.Equal(4, home.hamsterBabies.Count);
         home.canMove[0] = false;
@@ -114,7 +114,7 @@ public class HomeHamsterTests
     [Fact]
     public void A_wander_target_stops_at_a_wall_tagged_finish_and_passes_other_walls()
     {
-        using var f = new HomeFixture(p => p.SetInt("Level", 40)).Open();
+        using var f = new HomeFixture(p => p.SetInt("Level", HomeFixture.RoomLevels[^1] + 1)).Open();
         var home = f.Home;
         var baby = home.hamsterBabies[0];
         f.Place(baby, -12.5f);
