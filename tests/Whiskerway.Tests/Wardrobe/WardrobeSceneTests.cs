@@ -149,6 +149,24 @@ public class WardrobeSceneTests
     }
 
     [Fact]
+    public void The_main_screen_wardrobe_button_opens_the_wardrobe_and_back_brings_the_dressed_hamster_home()
+    {
+        using var host = WhiskerwayGame.Headless();
+        host.Prefs.SetInt("Level", 1);
+        host.Prefs.SetInt("Skin_Crown", 1);
+        host.Prefs.SetString("Skin.Accessory.Hat", "Crown");
+        SceneManager.LoadScene("Main");
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && Whiskerway.UI.UIController.instance is { ScreenShown: "Main" }, 10f));
+        Whiskerway.UI.UIController.instance.OnSkinsBtnClick();
+        Assert.True(host.RunUntil(() => SkinSceneManager.instance != null && SceneManager.GetActiveScene().name == "Skins", 5f));
+        host.RunFor(0.6f);
+        Assert.Contains("Acc_Crown", SkinSceneManager.instance.hamster!.GetComponentsInChildren<Accessory>(true).Select(a => a.gameObject.name));
+        SkinSceneManager.instance.btnBack!.onClick.Invoke();
+        Assert.True(host.RunUntil(() => GameController.TryInstance()?.Hamster is { } h && h.transform.GetComponentsInChildren<Accessory>(true).Any(a => a.gameObject.name == "Acc_Crown"), 10f));
+        Assert.Equal("Main", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
     public void Leaving_during_the_walk_waits_for_it_and_keeps_what_was_won()
     {
         using var w = new WardrobeFixture(p => p.SetInt("Coins", 500));
