@@ -127,8 +127,11 @@ internal sealed record SpringPad(float Gap = 1.2f, float Rise = 0.8f, float Forc
         var at = track.Here;
         track.Ground(1.6f, decorate: false);
         string template = Auto ? "SpringAuto" : "Spring";
-        track.Add(ObstacleJson.Instance(template, $"{template} {track.NextNumber()}", new Vector3(at.X + 0.9f, at.Y, 0f),
+        string name = $"{template} {track.NextNumber()}";
+        track.Add(ObstacleJson.Instance(template, name, new Vector3(at.X + 0.9f, at.Y, 0f),
             ObstacleJson.Fields(template, ("force", N(Force)))));
+        // A spring pad stays sprung until restored; one that fires by itself re-arms on its own.
+        if (!Auto) track.RearmOnRespawn(name, "Spring");
         track.PathPoint(at.X + 1.6f + Gap / 2f, at.Y + Rise + 1.2f);
         track.Rise(Rise);
         track.Open(Gap);

@@ -8,6 +8,7 @@ namespace Whiskerway.Tools.LevelGen;
 internal sealed partial class Track
 {
     private readonly List<JsonObject> _obstacles = new();
+    private readonly List<(string Path, string Component)> _rearmOnRespawn = new();
 
     private void LayObstacle(ObstaclePiece piece) => piece.Lay(this);
 
@@ -47,6 +48,23 @@ internal sealed partial class Track
     /// <summary>A solid block in the look's colours (ledges, posts, landing pads).</summary>
     public void Solid(string name, Vector3 centre, Vector3 size, bool accent = true) =>
         _ground.Add(Box(name, centre, size, accent ? _look.AccentMaterial : _look.SideMaterial, collider: true));
+
+    /// <summary>
+    /// An obstacle that stays spent until restored (a spring): the fall guard's restore, which brings the hamster
+    /// back at a checkpoint before it, arms it again.
+    /// </summary>
+    public void RearmOnRespawn(string obstacleName, string component) => _rearmOnRespawn.Add(($"Obstacles/{obstacleName}", component));
+
+    private JsonObject WithRearms(JsonObject fallZone)
+    {
+        if (_rearmOnRespawn.Count == 0) return fallZone;
+        var calls = new JsonArray();
+        foreach (var (path, component) in _rearmOnRespawn)
+            calls.Add(new JsonObject { ["target"] = path, ["component"] = component, ["method"] = "Restore" });
+        var zone = (JsonObject)((JsonArray)fallZone["components"]!).First(c => (string?)c!["type"] == "DeathZone")!;
+        zone["OnRestore"] = calls;
+        return fallZone;
+    }
 
     /// <summary>A trigger zone with its component, under the level's "Zones".</summary>
     public void AddZone(string name, Vector3 at, Vector3 size, JsonObject component) => _zones.Add(Zone(name, at, size, Vector3.Zero, component));

@@ -64,7 +64,7 @@ internal sealed partial class Track
             PathObject(),
             LevelText(),
             Enviro(),
-            new JsonObject { ["name"] = "Zones" }.Children(_zones.Append(DeathZone())),
+            new JsonObject { ["name"] = "Zones" }.Children(_zones.Append(WithRearms(DeathZone()))),
             new JsonObject { ["name"] = "Coins" }.Children(_coins),
             Finale(finishX),
         };

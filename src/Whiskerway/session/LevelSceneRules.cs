@@ -36,6 +36,8 @@ public static class LevelSceneRules
         else if (!caption.GetComponent<TextMesh>()) yield return "\"Level Text\" has no TextMesh";
         if (!roots.Any(r => r.name == "Enviro")) yield return "a level needs a root object \"Enviro\" holding its environment";
 
+        foreach (var p in Mechanics.Obstacles.ObstacleSceneRules.Problems(all)) yield return p;
+
         if (!all.Any(go => go.GetComponents<Component>().Any(IsFinale)))
             yield return "a level needs a finale to be won: a Food_Scene, another finale scene component or a finish zone";
     }

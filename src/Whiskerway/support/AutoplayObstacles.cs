@@ -58,7 +58,7 @@ public sealed class AutoplayObstacles
         Register<TrapCage>(c => new Hazard(c.transform.position.X - 1.2f, c.transform.position.X + 1.2f, c.Hanging || c.Pending, float.MaxValue));
         // A lift: step on while its deck waits at the bottom.
         Register<Lift>(l => l.GetComponentInChildren<KillerBall>() == null && l.jointTrans?.GetComponent<Collider>() is { } deck
-            ? Strip(deck, l.Fraction > 0.02f, 0.4f, margin: -0.2f)
+            ? Strip(deck, l.Fraction > 0.02f, 1.5f, margin: -0.2f)
             : null);
     }
 

@@ -57,7 +57,7 @@ public sealed class Spring : ObstacleBehaviour
     public void Restore()
     {
         StopAllCoroutines();
-        if (movingBody != null)
+        if (movingBody != null && _upYKnown)
         {
             movingBody.isKinematic = true;
             movingBody.transform.localPosition = new Vector3(0f, upY, 0f);
