@@ -3,7 +3,11 @@ namespace Whiskerway.Platform;
 /// <summary>A loaded scene: a name and its root objects.</summary>
 public sealed class Scene
 {
+    // The list keeps the roots' order; the set answers membership at once, so adding and removing
+    // roots one by one stays linear in their number. Removals are swept from the list on its next use.
     private readonly List<GameObject> _roots = new();
+    private readonly HashSet<GameObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private bool _removedSinceSweep;
     private static int s_handles;
 
     internal Scene(string name)
@@ -18,25 +22,39 @@ public sealed class Scene
     /// <summary>The scene that holds objects kept across scene changes.</summary>
     public bool IsPersistent { get; internal init; }
 
-    public int rootCount => _roots.Count;
+    public int rootCount => _rootSet.Count;
 
-    public GameObject[] GetRootGameObjects() => _roots.Where(r => !r._destroyed).ToArray();
+    public GameObject[] GetRootGameObjects() => Swept().Where(r => !r._destroyed).ToArray();
 
-    internal IReadOnlyList<GameObject> Roots => _roots;
+    internal IReadOnlyList<GameObject> Roots => Swept();
 
     internal void AddRoot(GameObject go)
     {
         go._scene = this;
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (_rootSet.Contains(go)) return;
+        // Taken out and back before a sweep: its old place goes first, so it is listed once, at the end.
+        if (_removedSinceSweep) Swept();
+        _rootSet.Add(go);
+        _roots.Add(go);
     }
 
     internal void RemoveRoot(GameObject go)
     {
-        _roots.Remove(go);
+        if (_rootSet.Remove(go)) _removedSinceSweep = true;
         if (go._scene == this) go._scene = null;
     }
 
-    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndex(GameObject go) => Swept().IndexOf(go);
+
+    private List<GameObject> Swept()
+    {
+        if (_removedSinceSweep)
+        {
+            _roots.RemoveAll(r => !_rootSet.Contains(r));
+            _removedSinceSweep = false;
+        }
+        return _roots;
+    }
 
     public override string ToString() => name;
 }
