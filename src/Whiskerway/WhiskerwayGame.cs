@@ -37,7 +37,9 @@ public static class WhiskerwayGame
         if (options.NativeClasses != null) engine.SetService(options.NativeClasses);
         if (options.Content)
         {
-            var source = EngineBootstrap.UseContent(engine, options.ContentRoot ?? ContentPaths.FindContentRoot());
+            var source = options.ContentStore != null
+                ? EngineBootstrap.UseContent(engine, options.ContentStore, options.Settings)
+                : EngineBootstrap.UseContent(engine, options.ContentRoot ?? ContentPaths.FindContentRoot());
             LevelSceneRules.Register(source);
             Wardrobe.WardrobeContentCheck.Register(source);
         }

@@ -7,6 +7,9 @@ public sealed class WhiskerwayOptions
 {
     /// <summary>The content folder; null finds the shipped one.</summary>
     public string? ContentRoot;
+    /// <summary>Content from this store instead of a folder (tests that change content in memory), with these settings.</summary>
+    public IContentStore? ContentStore;
+    public GameSettings? Settings;
     /// <summary>False installs the game's types and assets without content (tests that build scenes in code).</summary>
     public bool Content = true;
     /// <summary>The system language the texts follow; null leaves the service as it is.</summary>

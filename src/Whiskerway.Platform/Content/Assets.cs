@@ -51,8 +51,15 @@ public static class Assets
         var fromContent = Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Get(type, name);
         if (fromContent != null) return fromContent;
         if (fallback != null) return Keep(type, name, fallback);
-        // The interface's own drawn sprites ("coin", "rounded", …) are always there.
-        return type == typeof(UI.Sprite) ? UI.SpriteFactory.Get(name) : null;
+        return BuiltIn(type, name);
+    }
+
+    // The interface's own drawn sprites ("coin", "rounded", …) and the shipped font are always there.
+    private static object? BuiltIn(Type type, string name)
+    {
+        if (type == typeof(Sprite)) return UI.SpriteFactory.Get(name);
+        if (type == typeof(UI.Font) && name == UI.Font.Default.name) return UI.Font.Default;
+        return null;
     }
 
     private static object Keep(Type type, string name, object made)
@@ -78,11 +85,12 @@ public static class Assets
     public static IEnumerable<string> NamesOf(Type type) =>
         s_values.Keys.Where(k => type.IsAssignableFrom(k.Item1)).Select(k => k.Item2)
             .Concat(Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.NamesOf(type) ?? [])
+            .Concat(type == typeof(Sprite) ? UI.SpriteFactory.Names : [])
             .Distinct().Order(StringComparer.Ordinal);
 
     /// <summary>True if any value, factory or content asset file serves this kind.</summary>
     public static bool Serves(Type type) =>
-        s_values.Keys.Any(k => type.IsAssignableFrom(k.Item1)) || s_factories.Exists(f => type.IsAssignableFrom(f.Type) || f.Type.IsAssignableFrom(type))
+        type == typeof(Sprite) || type == typeof(UI.Font) || s_values.Keys.Any(k => type.IsAssignableFrom(k.Item1)) || s_factories.Exists(f => type.IsAssignableFrom(f.Type) || f.Type.IsAssignableFrom(type))
         || Engine.TryCurrent?.GetService<ContentAssetLibrary>()?.Serves(type) == true;
 
     /// <summary>Forgets every registered asset and factory (tests).</summary>

@@ -6,7 +6,7 @@ namespace Whiskerway.Platform;
 /// A component with an enabled flag and lifecycle callbacks. The loop calls only the callbacks a type
 /// overrides, in the order objects were registered.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool _awoken;
@@ -36,13 +36,6 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     protected internal virtual void OnBecameVisible() { }
     protected internal virtual void OnBecameInvisible() { }

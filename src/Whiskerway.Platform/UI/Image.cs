@@ -39,8 +39,6 @@ public sealed class Image : Graphic
     /// <summary>Scales nine-slice borders down (2 = borders half as wide).</summary>
     public float pixelsPerUnitMultiplier = 1f;
 
-    public Image() => UiAssets.Register();
-
     /// <summary>The same as <see cref="type"/>, for scene data, where "type" names the component.</summary>
     public ImageType imageType
     {

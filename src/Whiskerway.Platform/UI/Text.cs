@@ -29,7 +29,6 @@ public sealed class Text : Graphic
     public Text()
     {
         raycastTarget = false;
-        UiAssets.Register();
     }
 
     public string text

@@ -63,6 +63,8 @@ public sealed class Rescue_Scene : Behaviour
 
     protected override void Start()
     {
+        // A level played on its own (the content checks) has no session to hand the choice to.
+        if (GameController.TryInstance() == null) return;
         // Every body of the progression already handled: the level ends as an ordinary finale.
         if (Session.GetSkinProgressionBody(0) == null && FinishToSwitch)
         {

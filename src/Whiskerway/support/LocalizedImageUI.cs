@@ -1,3 +1,4 @@
+using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 
 namespace Whiskerway.Support;

@@ -21,7 +21,6 @@ public sealed class ContentMutationTests
     [Fact]
     public void Three_hundred_random_changes_to_shipped_scenes_load_or_are_refused_with_a_content_message()
     {
-        ComponentRegistry.AddAssembly(Assembly.Load("Whiskerway"));
         string root = ContentPaths.FindContentRoot();
         var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(root, f).Replace('\\', '/'), File.ReadAllText);
@@ -35,10 +34,9 @@ public sealed class ContentMutationTests
             string text = Mutate(files[scene], random);
             var store = new MemoryContentStore();
             foreach (var (path, content) in files) store.Add(path, path == scene ? text : content);
-            using var host = new HeadlessHost(new EngineOptions { ThrowOnException = true });
+            using var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { ContentStore = store, Settings = settings });
             host.Engine.Log.Sink = null;
-            var source = EngineBootstrap.UseContent(host.Engine, store, settings);
-            LevelSceneRules.Register(source);
+            var source = host.Engine.RequireService<ContentSceneSource>();
             string name = Path.GetFileNameWithoutExtension(scene);
             try
             {

@@ -1,4 +1,4 @@
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Platform;
 
 public enum TextAnchor
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Platform;
 
 /// <summary>A region of a <see cref="SpriteTexture"/> with a nine-slice border (left, bottom, right,
 /// top in pixels). <see cref="rect"/> is in texture pixels with its origin at the bottom-left.</summary>

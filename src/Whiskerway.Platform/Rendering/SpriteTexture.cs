@@ -1,4 +1,4 @@
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Platform;
 
 /// <summary>An RGBA pixel buffer that sprites cut regions from. Row 0 is the bottom row. The window
 /// backend uploads it once and again after <see cref="Apply"/> bumps its version.</summary>

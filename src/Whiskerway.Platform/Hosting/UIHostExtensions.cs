@@ -1,6 +1,7 @@
 using System.Numerics;
+using Whiskerway.Platform.UI;
 
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Platform;
 
 /// <summary>Interface steps for headless tests: click an element by its path, read what is under a point.</summary>
 public static class UIHostExtensions

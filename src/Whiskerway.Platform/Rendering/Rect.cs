@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Platform;
 
 /// <summary>An axis-aligned rectangle: position of its minimum corner and its size.</summary>
 public struct Rect : IEquatable<Rect>
