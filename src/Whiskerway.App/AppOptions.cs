@@ -48,7 +48,7 @@ public sealed class AppOptions
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
         ("--consent", "ask|agreed|refused", "sets the stored privacy answer (ask: forget it, so the agreement screen shows)"),
-        ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game"),
+        ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game; a level NAME is played in the game"),
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),

@@ -71,7 +71,12 @@ if (!headless)
             if (prefs.MovedAsidePath != null) lines.Add($"The old file is kept at {prefs.MovedAsidePath}");
             window.Overlays.Add(new NoticeOverlay(lines));
         }
-        if (options.Scene != null)
+        if (options.Scene != null && LevelOption.IsLevel(engine, options.Scene))
+        {
+            LevelOption.PlayWhenReady(engine, options.Scene);
+            if (!OpenScene(engine, "Main")) return 1;
+        }
+        else if (options.Scene != null)
         {
             if (!OpenScene(engine, options.Scene)) return 1;
         }
@@ -95,7 +100,10 @@ if (!headless)
 
 using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "", ThrowOnException = false });
 if (!Install(host.Engine, options, prefs, null, null)) return 1;
+bool playLevel = options.Scene != null && LevelOption.IsLevel(host.Engine, options.Scene);
+if (playLevel) LevelOption.PlayWhenReady(host.Engine, options.Scene!);
 if (options.Autoplay != null) return AutoplayRun.Headless(host, options, Console.Out);
+if (playLevel) options.Scene = "Main";
 if (options.Scene != null && !OpenScene(host.Engine, options.Scene)) return 1;
 Console.WriteLine("Whiskerway: running headless");
 host.RunFor(options.QuitAfter ?? 1f);

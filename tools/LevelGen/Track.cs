@@ -66,7 +66,7 @@ internal sealed partial class Track
             Enviro(),
             new JsonObject { ["name"] = "Zones" }.Children(_zones.Append(WithRearms(DeathZone()))),
             new JsonObject { ["name"] = "Coins" }.Children(_coins),
-            Finale(finishX),
+            FinaleFor(finishX),
         };
         if (_hints.Count > 0) objects.Add(new JsonObject { ["name"] = "Hints" }.Children(_hints));
         if (_obstacles.Count > 0) objects.Add(new JsonObject { ["name"] = "Obstacles" }.Children(_obstacles));
@@ -270,7 +270,7 @@ internal sealed partial class Track
         // One guard under the whole track; without its own point it respawns at the last checkpoint reached.
         float x0 = -8f, x1 = _x + 12f;
         return Zone("Fall", new Vector3((x0 + x1) / 2f, _lowest - 5f, 0f), new Vector3(x1 - x0, 3f, 12f), Vector3.Zero,
-            Comp("DeathZone", ("delay", N(0.5f))));
+            WithRestores(Comp("DeathZone", ("delay", N(0.5f)))));
     }
 
     // ---- coins ----

@@ -30,6 +30,7 @@ public sealed partial class AutoplayBot : IInputSource
     private readonly int _levels;
     private readonly List<AutoplayResult> _results = new();
     private readonly AutoplayObstacles _obstacles = new();
+    private readonly AutoplayRides _rides = new();
 
     private string? _scene;
     private int _level;
@@ -113,8 +114,8 @@ public sealed partial class AutoplayBot : IInputSource
 
         if (AnswerOtherFinales(state, now)) return;
         if (AnswerFinale(state, now)) return;
-        if (session.enabled) Steer(state, session, now);
-        else LiftFinger(state);
+        if (!session.enabled) LiftFinger(state);
+        else if (!Ride(state, session, now)) Steer(state, session, now);
     }
 
     private static Vector2 DragAnchor() => new(Engine.Current.Screen.Width * 0.5f, Engine.Current.Screen.Height * 0.3f);
@@ -181,6 +182,20 @@ public sealed partial class AutoplayBot : IInputSource
         if (!won) Stuck = true;
         _scene = null;
         LevelEnded?.Invoke(result);
+    }
+
+    /// <summary>A glider, a bubble or a death without respawn decides the finger this frame (AutoplayRides).</summary>
+    private bool Ride(InputState state, GameController session, double now)
+    {
+        var order = _rides.Decide(session, _scene!);
+        if (!order.Handled) return false;
+        if (order.Click is { } button) Click(state, button, now);
+        else if (order.Hold) Drag(state, order.Direction);
+        else LiftFinger(state);
+        // Progress made on a ride counts: the bot does not back off after a long flight.
+        _bestAt = now;
+        _lyingSince = -1;
+        return true;
     }
 
     private void Steer(InputState state, GameController session, double now)

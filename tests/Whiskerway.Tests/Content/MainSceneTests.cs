@@ -39,9 +39,15 @@ public class MainSceneTests
         Assert.All(lc.levelsWithRescue, r => Assert.Contains(r, lc.levels));
         Assert.True(lc.levels.Length - lc.levelsWithRescue.Length >= lc.progressionRandom.levels.Length);
         Assert.Contains(lc.progressionRandom.levels[^1], lc.levelsWithRescue);
-        Assert.NotEmpty(lc.rescueLevelNumbers);
+        // Rescue levels are played at the random chain's last step: after the tutorial and every authored chain,
+        // once per round of the random chain.
+        int first = 1 + lc.progressions.Sum(p => p.levels.Length);
+        int round = lc.progressionRandom.levels.Length;
+        Assert.Equal(Enumerable.Range(0, lc.rescueLevelNumbers.Count).Select(k => first + round - 1 + k * round), lc.rescueLevelNumbers);
+        // The bonus list: two glider levels, then two bubble levels.
+        Assert.Equal(4, lc.levelsBonus.Length);
         // Every level named in the catalogue has a scene.
-        foreach (var l in lc.levels.Append(lc.levelDataTutor))
+        foreach (var l in lc.levels.Append(lc.levelDataTutor).Concat(lc.levelsBonus))
             Assert.True(host.Engine.Scenes.Exists(l.sceneName), l.sceneName);
         // One shared object per level: the chains point at the catalogue's own entries.
         Assert.Same(lc.levels[0], lc.progressions[0].levels[0]);

@@ -114,10 +114,11 @@ public class FlightTests
     {
         var r = Flying();
         using var _ = r.F;
-        // Each frame starts again from rest: the forward speed is one frame's impulse, never more.
-        Assert.Equal(new Vector3(250f / Mass, 0f, 0f), r.Body.velocity);
+        // Each frame starts again from rest: forward speed and sink are one frame's impulses, never more.
+        var glide = new Vector3(250f / Mass, -60f / Mass, 0f);
+        Assert.True(Vector3.Distance(glide, r.Body.velocity) < 1e-4f, $"{r.Body.velocity}");
         r.Host.RunFor(1f);
-        Assert.Equal(new Vector3(250f / Mass, 0f, 0f), r.Body.velocity);
+        Assert.True(Vector3.Distance(glide, r.Body.velocity) < 1e-4f, $"{r.Body.velocity}");
 
         float y0 = r.Body.position.Y;
         r.Host.PressAt(new Vector2(270f, 300f));
@@ -135,7 +136,7 @@ public class FlightTests
         Assert.False(r.Trail.emitting);
         Assert.Equal(0.5f, r.Wind.volume);
         r.Host.RunFor(1f);
-        Assert.InRange(y1 - r.Body.position.Y, 0.01f, 1f); // a slow glide down, not a fall
+        Assert.InRange(y1 - r.Body.position.Y, 1f, 1.5f); // a glide down at the sink speed, not a fall
 
         // Space climbs the same way.
         r.Host.Input.HoldKey(KeyCode.Space);
@@ -143,7 +144,7 @@ public class FlightTests
         Assert.Equal(200f / Mass, r.Body.velocity.Y, 3);
         r.Host.Input.ReleaseKey(KeyCode.Space);
         r.Host.RunFrames(2);
-        Assert.Equal(0f, r.Body.velocity.Y, 3);
+        Assert.Equal(-60f / Mass, r.Body.velocity.Y, 3);
     }
 
     [Fact]
@@ -180,6 +181,7 @@ public class FlightTests
         Assert.False(r.Plane.playerCollider!.enabled);
         Assert.True(r.Body.useGravity);
         Assert.Equal(-20f + 250f / Mass, r.Body.velocity.X, 3);
+        Assert.Equal(250f / Mass, r.Rider.GetComponent<Rigidbody>()!.velocity.X, 3); // the rider keeps the glider's speed
         Assert.True(r.Pull.enabled);
         Assert.False(r.Rider.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Same(session.TempContainer, r.Rider.parent);

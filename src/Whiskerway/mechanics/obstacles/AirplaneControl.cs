@@ -12,6 +12,8 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class AirplaneControl : Behaviour
 {
+    static AirplaneControl() => RideAssets.Register();
+
     /// <summary>Steps of the frame rate the per-frame impulses are given for.</summary>
     public const float ReferenceFps = 60f;
 
@@ -22,6 +24,9 @@ public sealed class AirplaneControl : Behaviour
     public Transform? deltaplanWings;
     public float xMoveForce = 250f;
     public float yMoveForce = 220f;
+    /// <summary>Downward impulse per frame while not climbing: the glide's sink (the body's own gravity hardly shows
+    /// between the per-frame restarts from rest).</summary>
+    public float ySinkForce = 60f;
     public List<TrailRenderer> trails = new();
     public ParticleSystem? groundParticle;
     public ParticleSystem? windParticle;
@@ -88,7 +93,11 @@ public sealed class AirplaneControl : Behaviour
         // given after it is what the frame keeps.
         if (autoMove) MoveX();
         if (held) OnHoldButton();
-        else if (_holding) OnReleaseButton();
+        else
+        {
+            if (_holding) OnReleaseButton();
+            playerRigidbody.AddForce(new Vector3(0f, -ySinkForce * FrameScale, 0f), ForceMode.Impulse);
+        }
     }
 
     public void OnPressButton() => ParaplanDeformation(true);
@@ -96,13 +105,14 @@ public sealed class AirplaneControl : Behaviour
     public void OnHoldButton()
     {
         _holding = true;
-        // While the forward motion restarts from rest each frame the climb is a speed, whatever the
-        // frame rate; during a boost it adds up frame by frame, so it is scaled to the reference rate.
-        float k = autoMove ? 1f : Time.deltaTime * ReferenceFps;
-        playerRigidbody.AddForce(new Vector3(0f, yMoveForce * k, 0f), ForceMode.Impulse);
+        playerRigidbody.AddForce(new Vector3(0f, yMoveForce * FrameScale, 0f), ForceMode.Impulse);
         TrailEmit(true);
         WindEmit(true);
     }
+
+    // While the forward motion restarts from rest each frame, climb and sink are speeds whatever the frame
+    // rate; during a boost they add up frame by frame, so they are scaled to the reference rate.
+    private float FrameScale => autoMove ? 1f : Time.deltaTime * ReferenceFps;
 
     public void OnReleaseButton()
     {
@@ -177,13 +187,15 @@ public sealed class AirplaneControl : Behaviour
         Flying = false;
         enabled = false;
         _boostTimer?.Kill();
+        // The rider goes on with the glider's speed; the glider alone is knocked back.
+        var speed = playerRigidbody.velocity;
         if (playerCollider.Alive()) playerCollider.enabled = false;
         playerRigidbody.useGravity = true;
         playerRigidbody.AddForce(new Vector3(-20f, 0f, 0f), ForceMode.VelocityChange);
         if (joint) Destroy(joint!);
         TrailEmit(false);
         WindEmit(false);
-        ReleaseRider();
+        ReleaseRider(speed);
         Tween.DelayedCall(5f, () => { if (this) Destroy(gameObject); }).SetTarget(this);
     }
 
@@ -193,12 +205,11 @@ public sealed class AirplaneControl : Behaviour
     /// The session's hamster and the progress bar follow it from here, so the finale and the bar never
     /// read the destroyed flyer.
     /// </summary>
-    private void ReleaseRider()
+    private void ReleaseRider(Vector3 v)
     {
         var rider = Rider;
         if (!rider) return;
         var session = GameController.TryInstance();
-        var v = playerRigidbody.velocity;
         rider!.SetParent(session ? session!.TempContainer : null, true);
         foreach (var body in rider.GetComponentsInChildren<Rigidbody>(true))
         {

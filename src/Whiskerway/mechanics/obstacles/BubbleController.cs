@@ -11,9 +11,13 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class BubbleController : Behaviour, IControlable
 {
+    static BubbleController() => RideAssets.Register();
+
     /// <summary>How hard the hamster inside is held at its place in the bubble (per second).</summary>
     private const float HoldStiffness = 12f;
     private const float CollideSoundSpeed = 3f;
+    /// <summary>The frame rate the steering push is given for.</summary>
+    public const float ReferenceFps = 60f;
 
     public Rigidbody rBody = null!;
     public ParticleSystem? fxBlow;
@@ -53,7 +57,8 @@ public sealed class BubbleController : Behaviour, IControlable
         moveDir.X += (x - moveDir.X) * s;
         moveDir.Y += (y - moveDir.Y) * s;
         moveDir.Z += (0f - moveDir.Z) * s;
-        rBody.AddForce(moveDir * forceDir, ForceMode.VelocityChange);
+        // Steering comes once a frame: the push is scaled so a second of it is the same at any frame rate.
+        rBody.AddForce(moveDir * (forceDir * Time.deltaTime * ReferenceFps), ForceMode.VelocityChange);
     }
 
     /// <summary>Takes the hamster inside: its bodies keep their pose around the bubble's centre and stop touching the shell.</summary>

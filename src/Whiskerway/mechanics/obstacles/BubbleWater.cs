@@ -10,6 +10,8 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class BubbleWater : Behaviour
 {
+    static BubbleWater() => RideAssets.Register();
+
     public GameObject? bubbleTemplate;
     public HamsterController? hamsterNew;
     public Collider? coll;

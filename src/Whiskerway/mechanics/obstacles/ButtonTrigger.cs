@@ -9,6 +9,8 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class ButtonTrigger : Behaviour
 {
+    static ButtonTrigger() => RideAssets.Register();
+
     public const string CapName = "push";
 
     public bool restorable;

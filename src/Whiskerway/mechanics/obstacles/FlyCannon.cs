@@ -12,6 +12,8 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class FlyCannon : Behaviour
 {
+    static FlyCannon() => RideAssets.Register();
+
     public const float ShootForce = 100000f;
 
     public Collider_Assistant? enterTrigger;

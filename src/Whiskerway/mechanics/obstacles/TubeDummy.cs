@@ -1,0 +1,9 @@
+using Whiskerway.Platform;
+
+namespace Whiskerway.Mechanics.Obstacles;
+
+/// <summary>Marks the rolling dummy of a tube; its look comes from the generated assets.</summary>
+public sealed class TubeDummy : Behaviour
+{
+    static TubeDummy() => RideAssets.Register();
+}
