@@ -7,8 +7,8 @@ namespace Whiskerway.Platform.Raylib;
 
 /// <summary>
 /// Reads the devices once a frame: the left mouse button or the first touch as the primary pointer
-/// (positions from the bottom-left), keys, typed text, and steering from arrows, A/D/W/S and a
-/// gamepad's left stick.
+/// (positions from the bottom-left), keys (a gamepad's bottom face button as Space), typed text, and
+/// steering from arrows, A/D/W/S and a gamepad's left stick.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -35,10 +35,13 @@ public sealed class RaylibInput : IInputSource
         for (int k; (k = GetKeyPressed()) != 0;)
             foreach (var (rl, key) in s_keys)
                 if ((int)rl == k) _queued.Add(key);
+        // A gamepad's bottom face button is Space (the glider's climb).
+        bool pad = IsGamepadAvailable(0);
         foreach (var (rl, key) in s_keys)
         {
-            bool down = IsKeyDown(rl);
-            bool pressed = _queued.Contains(key) || IsKeyPressed(rl);
+            bool button = pad && key == KeyCode.Space;
+            bool down = IsKeyDown(rl) || (button && IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+            bool pressed = _queued.Contains(key) || IsKeyPressed(rl) || (button && IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
             if (pressed) s.KeysDown.Add(key);
             if (down || pressed) s.KeysHeld.Add(key);
             else if (s.KeysHeld.Remove(key)) s.KeysUp.Add(key);
@@ -71,8 +74,6 @@ public sealed class RaylibInput : IInputSource
             if (MathF.Abs(gx) > dead) x += gx;
             if (MathF.Abs(gy) > dead) y += gy;
             if (IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) { s.KeysDown.Add(KeyCode.Escape); }
-            if (IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1)) s.KeysDown.Add(KeyCode.GamepadLeftShoulder);
-            if (IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) s.KeysDown.Add(KeyCode.GamepadRightShoulder);
         }
         s.Axis = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }

@@ -22,6 +22,7 @@ public static class WhiskerwayGame
         FinaleAssets.Register();
         FinalePieces.Register();
         ObstacleAssets.Register();
+        RideAssets.Register();
     }
 
     /// <summary>
@@ -41,6 +42,7 @@ public static class WhiskerwayGame
                 ? EngineBootstrap.UseContent(engine, options.ContentStore, options.Settings)
                 : EngineBootstrap.UseContent(engine, options.ContentRoot ?? ContentPaths.FindContentRoot());
             LevelSceneRules.Register(source);
+            FlightSceneRules.Register(source);
             Wardrobe.WardrobeContentCheck.Register(source);
         }
         if (options.PageOpener != null) engine.SetService(options.PageOpener);

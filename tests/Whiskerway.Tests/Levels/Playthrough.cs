@@ -31,7 +31,7 @@ public sealed class Playthrough : IDisposable
     {
         Assert.True(Host.RunUntil(() => GameController.TryInstance()?.levelData is { } d && SceneManager.GetSceneByName(d.sceneName) is { isLoaded: true }, 10f), "the game did not load its first level");
         var catalogue = LevelController.instance;
-        var level = catalogue.levels.Append(catalogue.levelDataTutor).First(l => l.sceneName == scene);
+        var level = catalogue.levels.Append(catalogue.levelDataTutor).Concat(catalogue.levelsBonus).First(l => l.sceneName == scene);
         if (catalogue.levelDataTutor == level) return;
         catalogue.levelDataTutor = level;
         GameController.instance.UnloadLevel();

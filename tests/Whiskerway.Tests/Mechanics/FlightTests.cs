@@ -298,3 +298,39 @@ public class FlightTests
         Assert.True(r.Plane.Broken);
     }
 }
+
+public class FlightRuleTests
+{
+    [Theory]
+    // finish gate, level finish (x of its zone), death zone (x, top), expected problem
+    [InlineData(true, 22f, null, null, null)]
+    [InlineData(false, 22f, null, null, "no flight finish")]
+    [InlineData(true, 40f, null, null, "does not end in the level's finish")]
+    [InlineData(true, 22f, 12f, -8f, null)]
+    [InlineData(true, 22f, 12f, 0.5f, "lies on the flight")]
+    public void A_level_with_a_cannon_needs_a_finish_gate_a_catch_after_it_and_no_killer_on_the_route(bool gate, float end, float? killerX, float? killerTop, string? problem)
+    {
+        using var host = new HeadlessHost();
+        GameObject At(string name, float x, float y = 0f)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(x, y, 0f);
+            return go;
+        }
+        At("Cannon", 0f).AddComponent<FlyCannon>();
+        if (gate) At("Gate", 20f).AddComponent<FlyFinish>();
+        var zone = At("Finish Zone", end, 1f);
+        zone.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 4f);
+        zone.AddComponent<TriggerZone>();
+        if (killerX is { } kx)
+        {
+            var k = At("Pit", kx, killerTop!.Value - 1f);
+            k.AddComponent<BoxCollider>().size = new Vector3(6f, 2f, 4f);
+            k.AddComponent<DeathZone>();
+        }
+        var roots = host.Engine.Scenes.ActiveScene.GetRootGameObjects();
+        var problems = FlightSceneRules.Problems(roots).ToList();
+        if (problem == null) Assert.Empty(problems);
+        else Assert.Contains(problems, p => p.Contains(problem));
+    }
+}

@@ -37,6 +37,7 @@ public sealed class AirplaneControl : Behaviour
     public bool deformed;
 
     private bool _holding;
+    private readonly List<(Rigidbody Body, Vector3 Position, Quaternion Rotation)> _riderPose = new();
     private bool _windOn;
     private Tweener? _boostTimer;
 
@@ -60,8 +61,27 @@ public sealed class AirplaneControl : Behaviour
         TrailEmit(false);
         WindEmit(false);
         if (transform.childCount > 0) Rider = transform.GetChild(0);
+        // The rider's bodies hang still under the glider: kept where they sit against the glider's body.
+        if (Rider.Alive() && playerRigidbody.Alive())
+        {
+            var inv = Quaternion.Inverse(playerRigidbody.transform.rotation);
+            foreach (var b in Rider.GetComponentsInChildren<Rigidbody>(true))
+                _riderPose.Add((b, Vector3.Transform(b.transform.position - playerRigidbody.transform.position, inv), inv * b.transform.rotation));
+        }
         // Parked until the cannon fires; Fly turns the per-frame step on.
         if (!Flying) enabled = false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Flying) return;
+        var t = playerRigidbody.transform;
+        foreach (var (body, position, rotation) in _riderPose)
+        {
+            if (!body.Alive() || !body.isKinematic) continue;
+            body.MovePosition(t.position + Vector3.Transform(position, t.rotation));
+            body.MoveRotation(t.rotation * rotation);
+        }
     }
 
     public void Fly(Vector3 forceDir, float force)
@@ -185,6 +205,7 @@ public sealed class AirplaneControl : Behaviour
         if (Broken) return;
         Broken = true;
         Flying = false;
+        _riderPose.Clear();
         enabled = false;
         _boostTimer?.Kill();
         // The rider goes on with the glider's speed; the glider alone is knocked back.
