@@ -100,6 +100,8 @@ def cell_template(name, kind):
     locked = {"Default": "#C9CFDB", "Rewarded": "#B9D9F7", "Progression": "#EBDDB8"}[kind]
     mark = {"Default": ("lock", INK), "Rewarded": ("videoCamera", BLUE), "Progression": ("star", "#E0A21B")}[kind]
     cls = "SkinShelfUiCellReward" if kind == "Rewarded" else "SkinShelfUiCellDefault"
+    # A coin cell hides what it holds (the random unlock is a surprise); a video or progress cell shows it.
+    shape = {"Default": "#00000038", "Rewarded": "#FFFFFFD9", "Progression": "#FFFFFFB3"}[kind]
     root = O(name, rt(C, (0, 0), (1, 1)),
              [image(None, "#FFFFFF00", raycast=True), {"type": "Button", "pressedScale": 0.94},
               {"type": cls, "colorLocked": locked, "colorUnlocked": back,
@@ -107,7 +109,7 @@ def cell_template(name, kind):
                "imgShape": ref("Lock/Shape", "Image"), "Icon": ref("Icon"), "Lock": ref("Lock"), "WornDot": ref("Worn")}],
              [O("Back", stretch(), [image("rounded", back, pixelsPerUnitMultiplier=400)]),
               O("Lock", stretch(), [], [
-                  O("Shape", span([0.12, 0.12], [0.88, 0.88]), [image(None, "#00000038", preserveAspect=True)]),
+                  O("Shape", span([0.12, 0.12], [0.88, 0.88]), [image(None, shape, preserveAspect=True)]),
                   O("Mark", span([0.56, 0.04], [0.96, 0.44]), [image("circle", "#FFFFFF")],
                     [O("Icon", span([0.2, 0.2], [0.8, 0.8]), [image(mark[0], mark[1])])])]),
               O("Icon", span([0.08, 0.08], [0.92, 0.92]), [image(None, "#FFFFFF", preserveAspect=True)]),
@@ -227,7 +229,7 @@ def scene():
          "components": [{"type": "MeshFilter", "sharedMesh": {"asset": "Playground_Cube"}}, {"type": "MeshRenderer", "sharedMaterial": {"asset": "WardrobeWall"}}]},
         {"name": "Stand", "position": [0, -0.14, 0],
          "components": [{"type": "MeshFilter", "sharedMesh": {"asset": "Wardrobe_Stand"}}, {"type": "MeshRenderer", "sharedMaterial": {"asset": "WardrobeStand"}}]},
-        {"template": "Hamster", "name": "Hamster 0", "position": [0, 0, 0], "rotation": [0, -25, 0]},
+        {"template": "Hamster", "name": "Hamster 0", "position": [0, 0, 0], "rotation": [0, 15, 0]},
         canvas(),
     ]
     return {"comment": "The wardrobe, written by tools/make-skins-scene.py: the hamster on its stand above three tabs of skin shelves.",

@@ -1,6 +1,7 @@
 // Opens the wardrobe in a window with a stocked save and walks it through its states, saving a
 // screenshot of each: every tab, locked and unlocked cells, the highlight mid-walk of a random unlock
 // and the hamster in a full outfit. usage: WardrobeShots [--out DIR] [--lang English|Japanese|…]
+using Whiskerway;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
 using Whiskerway.Wardrobe;
@@ -16,9 +17,11 @@ Directory.CreateDirectory(outDir);
 
 using var engine = new Engine(new EngineOptions());
 string content = ContentPaths.FindContentRoot();
-engine.SetService<ISystemLanguage>(new Language(lang));
-EngineBootstrap.UseContent(engine, content);
-LocalAdMediation.Install(engine, new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 1f });
+WhiskerwayGame.Install(engine, new WhiskerwayOptions
+{
+    Language = new Language(lang),
+    Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 1f },
+});
 
 // A player some way into the game: coins to spend, a few skins owned, a full outfit worn.
 var p = engine.Prefs;

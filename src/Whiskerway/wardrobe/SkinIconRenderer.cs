@@ -30,7 +30,7 @@ public static class SkinIconRenderer
         var parts = PartsOf(skin, catalogue);
         if (parts.Count == 0) return null;
         // Accessories face the viewer more than a body does: glasses and faces read from the front.
-        float turn = skin.AccessoryTemplate is { } a && a.type is AccessoryType.Glasses or AccessoryType.Face ? 80f : 38f;
+        float turn = skin.AccessoryTemplate?.type switch { AccessoryType.Glasses => 90f, AccessoryType.Face => 70f, _ => 38f };
         var sprite = Sprite.Create(Draw("Icon_" + skin.skinId, parts, turn));
         s_cache[key] = sprite;
         return sprite;
