@@ -127,6 +127,11 @@ static bool OpenScene(Engine engine, string name)
     }
     try
     {
+        // The load itself completes on a later frame and only logs a failure: a content scene is built
+        // once here first, so a broken one is refused with its message and a non-zero exit.
+        var content = engine.GetService<ContentSceneSource>();
+        if (content != null && content.Has(name))
+            foreach (var root in content.BuildDetached(name)) EngineObject.DestroyImmediate(root);
         engine.Scenes.LoadScene(name);
         return true;
     }

@@ -45,8 +45,13 @@ public sealed class LogBuffer
         if (_lines.Count >= Capacity) _lines.RemoveAt(0);
         _lines.Add((level, text));
         if (level == LogLevel.Error) ErrorCount++;
+        // A warning that repeats word for word reaches the sink once a run (the buffer keeps every line).
+        if (level == LogLevel.Warning && !(_sentWarnings.Count < MaxDistinctWarnings ? _sentWarnings.Add(text) : !_sentWarnings.Contains(text))) return;
         Sink?.Invoke(level, text);
     }
+
+    private const int MaxDistinctWarnings = 10_000;
+    private readonly HashSet<string> _sentWarnings = new(StringComparer.Ordinal);
 
     public bool Contains(string fragment) => _lines.Exists(l => l.Text.Contains(fragment, StringComparison.Ordinal));
 

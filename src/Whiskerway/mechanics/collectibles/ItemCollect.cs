@@ -48,9 +48,12 @@ public sealed class ItemCollect : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!gameObject.activeInHierarchy) return;
-        var session = GameController.instance;
-        session.CoinsLocal = session.CoinsLocal + 1;
-        if (session.coinCollectFX.Alive()) session.coinCollectFX.CreateFX(transform.position, "+1");
+        // A level opened on its own (--scene) has no session to count for; the item is still taken.
+        if (GameController.TryInstance() is { } session)
+        {
+            session.CoinsLocal = SaveKeys.AddCapped(session.CoinsLocal, 1);
+            if (session.coinCollectFX.Alive()) session.coinCollectFX.CreateFX(transform.position, "+1");
+        }
         Vibro_Controller.Current?.Vibrate_Soft();
         OnClaim.Invoke();
 

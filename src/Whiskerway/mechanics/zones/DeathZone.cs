@@ -28,7 +28,8 @@ public sealed class DeathZone : Behaviour, IRestorable
 
     private void Kill()
     {
-        var session = GameController.instance;
+        // A level opened on its own (--scene) has no session to lose to.
+        if (GameController.TryInstance() is not { } session) return;
         session.obstacleToRestore = this;
         session.delegateLose?.Invoke(LoseDelay);
     }
@@ -39,5 +40,5 @@ public sealed class DeathZone : Behaviour, IRestorable
         OnRestore.Invoke();
     }
 
-    public Vector3 GetRestorePoint() => checkPoint ? checkPoint!.position : GameController.instance.CheckPoint.position;
+    public Vector3 GetRestorePoint() => checkPoint ? checkPoint!.position : GameController.TryInstance()?.CheckPoint.position ?? transform.position;
 }
