@@ -9,3 +9,8 @@ if ! dotnet format Whiskerway.slnx --verify-no-changes --no-restore -v quiet; th
   exit 1
 fi
 dotnet test Whiskerway.slnx -c Release --no-build -nologo
+# A restless player (the bot with --monkey) plays a few levels: restarts, falls, Escape and early claims
+# must leave no exception, no broken rig and no stuck level.
+monkey_data="$(mktemp -d)"
+dotnet run --project src/Whiskerway.App -c Release --no-build -- --autoplay 4 --monkey 1 --data-dir "$monkey_data" 2>&1 | grep -E "^(level|  stuck|monkey|exception)"
+rm -rf "$monkey_data"

@@ -21,6 +21,8 @@ public sealed class AppOptions
     public int? Autoplay;
     /// <summary>"plain" or "video": which finale claim the bot takes.</summary>
     public string Claim = "plain";
+    /// <summary>Seed of the restless player in front of the autoplay bot; null: the bot plays alone.</summary>
+    public int? Monkey;
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -52,6 +54,7 @@ public sealed class AppOptions
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),
+        ("--monkey", "SEED", "with --autoplay: a restless player restarts, falls, taps and presses Escape between the bot's moves; exit code 1 on any fault"),
         ("--help", "", "show this list"),
     };
 
@@ -113,6 +116,11 @@ public sealed class AppOptions
                         return (null, "--autoplay needs a number of levels (1 or more)");
                     o.Autoplay = n;
                     break;
+                case "--monkey":
+                    if (!int.TryParse(Next(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var seed))
+                        return (null, "--monkey needs a seed (a whole number)");
+                    o.Monkey = seed;
+                    break;
                 case "--claim":
                     o.Claim = Next() ?? "";
                     if (o.Claim is not ("plain" or "video")) return (null, "--claim needs plain or video");
@@ -130,6 +138,7 @@ public sealed class AppOptions
                     return (null, $"unknown option '{a}' (see --help)");
             }
         }
+        if (o.Monkey != null && o.Autoplay == null) return (null, "--monkey plays with the bot: add --autoplay N");
         if (o.Headless && (o.Window || o.Screenshot != null)) return (null, "--headless has no window: drop --window and --screenshot");
         return (o, null);
     }

@@ -12,6 +12,7 @@ public static class AutoplayRun
     {
         var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video");
         engine.InputSource = bot;
+        if (options.Monkey is { } seed) engine.InputSource = bot.Monkey = new MonkeyBot(bot, bot.Inner, seed, engine.Log);
         int coinsBefore = engine.Prefs.GetInt("Coins");
         int framesBefore = engine.Time.frameCount;
         double clockBefore = engine.Time.realtimeSinceStartupAsDouble;
@@ -28,6 +29,11 @@ public static class AutoplayRun
             // The frames the loop ran per second of its own clock (real time in a window).
             double clock = engine.Time.realtimeSinceStartupAsDouble - clockBefore;
             if (clock > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay frames {engine.Time.frameCount - framesBefore} in {clock:0.0} s ({(engine.Time.frameCount - framesBefore) / clock:0} per second)"));
+            if (bot.Monkey is { } monkey)
+            {
+                output.WriteLine(monkey.Checks());
+                output.WriteLine(monkey.Summary());
+            }
         };
         return bot;
     }
@@ -45,6 +51,6 @@ public static class AutoplayRun
             output.WriteLine($"autoplay: the game did not get through {options.Autoplay} levels in {limit:0} simulated seconds");
             return 1;
         }
-        return bot.Done && !bot.Stuck ? 0 : 1;
+        return bot.Done && !bot.Failed ? 0 : 1;
     }
 }

@@ -93,7 +93,7 @@ if (!headless)
             Console.Error.WriteLine($"Whiskerway: {window.ScreenshotsAsked - window.ScreenshotsWritten} of {window.ScreenshotsAsked} screenshots were not written");
             return 1;
         }
-        if (bot != null) return bot.Done && !bot.Stuck ? 0 : 1;
+        if (bot != null) return bot.Done && !bot.Failed ? 0 : 1;
     }
     return 0;
 }

@@ -1287,5 +1287,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         }
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>The simulation's memory is freed: its bodies read as not simulated.</summary>
+    internal bool Disposed { get; private set; }
+
+    public void Dispose()
+    {
+        Disposed = true;
+        World.Dispose();
+    }
 }

@@ -56,8 +56,9 @@ public sealed class Rigidbody : Behaviour
     {
         get
         {
-            if (!_registered) return null;
-            _world!.Flush();
+            // A body of an engine already shut down (a stale reference) must not touch freed memory.
+            if (!_registered || _world!.Disposed) return null;
+            _world.Flush();
             return _jbody;
         }
     }

@@ -30,7 +30,9 @@ public sealed partial class GameController : Behaviour
     public static GameController instance = null!;
 
     /// <summary>The live controller of the running engine, or null (before "Main" is loaded, or after it is left).</summary>
-    public static GameController? TryInstance() => instance && instance.gameObject.scene is { isLoaded: true } ? instance : null;
+    public static GameController? TryInstance() =>
+        // A controller left from an engine that was shut down is not this engine's.
+        instance && instance.gameObject.scene is { isLoaded: true } scene && ReferenceEquals(SceneManager.GetSceneByName(scene.name), scene) ? instance : null;
     public static int lmWalkable;
     public static int lmBodyPart;
 
