@@ -51,6 +51,7 @@ public static class AutoplayRun
             output.WriteLine($"autoplay: the game did not get through {options.Autoplay} levels in {limit:0} simulated seconds");
             return 1;
         }
+        if (!bot.Done) output.WriteLine($"autoplay: the game was quit after {bot.Results.Count} of {options.Autoplay} levels");
         return bot.Done && !bot.Failed ? 0 : 1;
     }
 }

@@ -471,8 +471,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             World.Step(dt, multiThread: false);
         }
-        catch (ArithmeticException)
+        catch (ArithmeticException e)
         {
+            if (!_toldStepFailed) Debug.LogError($"physics step failed ({e.Message}); the bodies carrying NaN go back to their last pose");
+            _toldStepFailed = true;
             // The library refuses NaN in its shape tests; the bodies that carry one go back to their
             // last pose and the step is over. The next one runs on finite values again.
             foreach (var rb in _bodies)
@@ -481,6 +483,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         PostStep();
         Dispatch();
     }
+
+    private bool _toldStepFailed;
 
     private static bool BodyFinite(JRigidBody b) =>
         Finite(b.Position) && Finite(b.Velocity) && Finite(b.AngularVelocity) && Finite(b.Orientation.ToNumerics());

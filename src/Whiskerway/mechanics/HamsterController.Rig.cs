@@ -46,7 +46,8 @@ public sealed partial class HamsterController
         _stretchedFor = Stretch() > StretchTolerance ? _stretchedFor + dt : 0f;
         if (_stretchedFor <= StretchedForAtMost) return;
         _stretchedFor = 0f;
-        if (!_toldRebuilt) Debug.LogWarning($"\"{gameObject.name}\": the rig stayed stretched {Stretch():P0}; put back in its rest pose");
+        if (!_toldRebuilt)
+            Debug.LogWarning($"\"{gameObject.name}\": the rig stayed stretched {Stretch(out var where):P0} ({where}, head at {rBodyHead.position}, moving {rBodyHead.velocity}); put back in its rest pose");
         _toldRebuilt = true;
         RestoreRestPose();
     }
@@ -76,14 +77,34 @@ public sealed partial class HamsterController
     /// The worst stretch of the rig as a share of its rest distances: how far a spine neighbour has
     /// moved from its rest distance, or how far a joint's two halves have come apart. 0 at rest.
     /// </summary>
-    public float Stretch()
+    public float Stretch() => Stretch(out _);
+
+    private float Stretch(out string where)
     {
         float worst = 0f;
+        where = "";
         foreach (var (a, b, rest) in _chain)
-            worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(a.position, b.position) / rest - 1f));
+        {
+            float s = MathF.Abs(Vector3.Distance(a.position, b.position) / rest - 1f);
+            if (s > worst) (worst, where) = (s, a.gameObject.name + "-" + b.gameObject.name);
+        }
         foreach (var (j, rest) in _hinges)
-            worst = MathF.Max(worst, JointGap(j) / rest);
+        {
+            float s = JointGap(j) / rest;
+            if (s > worst) (worst, where) = (s, "hinge of " + j.gameObject.name);
+        }
         return float.IsNaN(worst) ? float.PositiveInfinity : worst;
+    }
+
+    /// <summary>
+    /// A push down on a paw or the head, given once a frame: over a gap, pushes that pile up every frame
+    /// tore the paw off its hinge. It tops the body's fall relative to the body it hangs from up to the push.
+    /// </summary>
+    private static void PressDown(Rigidbody body, Rigidbody from, float speed)
+    {
+        float falling = from.velocity.Y - body.velocity.Y;
+        float push = MathF.Min(speed, speed * 2f - falling);
+        if (push > 0f) body.AddForce(new Vector3(0f, -push, 0f), ForceMode.VelocityChange);
     }
 
     /// <summary>Every body's pose and velocity are finite numbers.</summary>

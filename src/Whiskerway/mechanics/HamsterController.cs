@@ -107,8 +107,8 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             // The paws are pressed down only while it stands: on its back these pushes drove it into the floor.
             if (grounded)
             {
-                if (!armOnGround) rBodyArm.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-                rBodyLeg.AddForce(new Vector3(0f, -0.5f, 0f), ForceMode.VelocityChange);
+                if (!armOnGround) PressDown(rBodyArm, rBodySpine1, 1f);
+                PressDown(rBodyLeg, rBodySpine3, 0.5f);
             }
         }
         else if (x < -0.5f)
@@ -120,8 +120,8 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             armIK.walkSpeed = rBodyLeg.velocity.X * 0.4f;
             if (grounded)
             {
-                if (!legOnGround) rBodyLeg.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
-                rBodyHead.AddForce(new Vector3(0f, -1f, 0f), ForceMode.VelocityChange);
+                if (!legOnGround) PressDown(rBodyLeg, rBodySpine3, 1f);
+                PressDown(rBodyHead, rBodySpine1, 1f);
             }
         }
         else

@@ -48,6 +48,7 @@ public sealed partial class AutoplayBot : IInputSource
     private ClickStep _click;
     private Vector2 _clickAt;
     private double _lastClick = -10;
+    private int _stalls;
 
     private enum ClickStep { None, Down, Up }
 
@@ -223,6 +224,7 @@ public sealed partial class AutoplayBot : IInputSource
             {
                 _bestFraction = t;
                 _bestAt = now;
+                _stalls = 0;
             }
             float len = Math.Max(path.Length, 0.01f);
             var target = path.GetPointAtFraction(Math.Min(1f, t + LookAhead / len));
@@ -230,11 +232,12 @@ public sealed partial class AutoplayBot : IInputSource
             if (d.LengthSquared() > 1e-6f) dir = d;
         }
 
-        // No progress for a while: a stand-up tap, then a short step back before trying again.
+        // No progress for a while: a stand-up tap, then a short step back before trying again; stalled
+        // again, a longer one for a run-up (a gap right after a checkpoint).
         if (now - _bestAt > NoProgressSeconds)
         {
             _bestAt = now;
-            _backOffUntil = now + 0.6;
+            _backOffUntil = now + (_stalls++ % 2 == 0 ? 0.6 : 1.3);
             if (now - _lastTap > 1.5)
             {
                 if (!LiftFinger(state)) Tap(state, now);

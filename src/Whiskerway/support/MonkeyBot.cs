@@ -93,7 +93,7 @@ public sealed class MonkeyBot : IInputSource
     {
         if (level != LogLevel.Error && level != LogLevel.Warning) return;
         if (text.StartsWith("exception", StringComparison.Ordinal)) Exceptions++;
-        else if (text.Contains("not a finite value", StringComparison.Ordinal)
+        else if (text.Contains("not a finite value", StringComparison.Ordinal) || text.StartsWith("physics step failed", StringComparison.Ordinal)
             || (text.StartsWith("Rigidbody on", StringComparison.Ordinal) && (text.Contains("ignored", StringComparison.Ordinal) || text.Contains("range", StringComparison.Ordinal))))
             NonFinite++;
         else if (text.Contains("put back in its rest pose", StringComparison.Ordinal)) Stretched++;
@@ -232,6 +232,7 @@ public sealed class MonkeyBot : IInputSource
             case 6:
             case 7:
                 // Escape opens the quit panel; Escape again or "no" closes it.
+                if (session.quitGameUI is { IsShown: true }) return false;
                 Queue(new Step(Act.Key, (float)(0.3 + _random.NextDouble() * 1.2)));
                 Queue(_random.NextDouble() < 0.5 ? new Step(Act.Key, 0.3f) : new Step(Act.QuitNo, 0.3f));
                 break;
@@ -286,6 +287,12 @@ public sealed class MonkeyBot : IInputSource
         }
         if (_steps.Count == 0)
         {
+            // A prank never leaves the quit panel open behind it.
+            if (session.quitGameUI is { IsShown: true })
+            {
+                Queue(new Step(Act.QuitNo, 0.6f));
+                return;
+            }
             _step = default;
             _stepUntil = 0;
             if (_pointerDown) Lift(state);
@@ -297,6 +304,8 @@ public sealed class MonkeyBot : IInputSource
         switch (_step.Act)
         {
             case Act.Press:
+                // Taps about, but never on the quit panel, whose "yes" ends the game.
+                if (session.quitGameUI is { IsShown: true }) break;
                 Press(state, _step.Direction == default ? Anchor() : _step.Direction);
                 break;
             case Act.Hold:
@@ -314,9 +323,14 @@ public sealed class MonkeyBot : IInputSource
                 state.KeysDown.Add(KeyCode.Escape);
                 break;
             case Act.QuitNo:
-                if (session.quitGameUI is { IsShown: true } panel && panel.transform.Find("Panel/Box/btnStay") is { } stay)
-                    Tap(state, stay.GetComponent<RectTransform>()!.ScreenCenter);
-                else state.KeysDown.Add(KeyCode.Escape);
+                // "No" while the buttons answer; during a transition only Escape closes the panel.
+                if (session.quitGameUI is not { IsShown: true } panel) break;
+                if (session.InterfaceInput && panel.transform.Find("Panel/Box/btnStay") is { } stay) Tap(state, stay.GetComponent<RectTransform>()!.ScreenCenter);
+                else
+                {
+                    if (_pointerDown) Lift(state);
+                    state.KeysDown.Add(KeyCode.Escape);
+                }
                 break;
             case Act.Restart:
                 // Pressed wherever the button is, shown or not: a hidden one must simply do nothing.

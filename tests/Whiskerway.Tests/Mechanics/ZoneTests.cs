@@ -128,7 +128,8 @@ public class ZoneTests
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
         Assert.Equal(2, sets);
-        Assert.Equal((new Vector3(12f, 1f, 0f), -1), (f.Session.CheckPoint.position, f.Session.CheckPoint.direction));
+        // Facing -X, the hamster comes back a run-up behind the flag, on the +X side.
+        Assert.Equal((new Vector3(13f, 1f, 0f), -1), (f.Session.CheckPoint.position, f.Session.CheckPoint.direction));
     }
 
     [Fact]
