@@ -31,6 +31,12 @@ public sealed class InputState
 {
     public bool PointerDown, PointerHeld, PointerUp;
     public Vector2 PointerPosition;
+    /// <summary>
+    /// The presses and releases of this frame in the order they happened, each at its own position: a
+    /// click quicker than a frame is a press and a release here, and a slow frame keeps where a drag
+    /// began and ended. Sources that only report the flags above leave it empty.
+    /// </summary>
+    public readonly List<PointerEvent> PointerEvents = new();
     public readonly HashSet<KeyCode> KeysHeld = new(), KeysDown = new(), KeysUp = new();
     /// <summary>Steering from the keyboard or a gamepad stick, each axis in -1..1.</summary>
     public Vector2 Axis;
@@ -41,6 +47,7 @@ public sealed class InputState
     {
         PointerDown = false;
         PointerUp = false;
+        PointerEvents.Clear();
         KeysDown.Clear();
         KeysUp.Clear();
         TypedText = "";
@@ -62,6 +69,28 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.PointerUp;
+
+    /// <summary>Where the pointer went down this frame (its position now when the source reports no events).</summary>
+    public static Vector2 pointerDownPosition
+    {
+        get
+        {
+            foreach (var e in S.PointerEvents)
+                if (e.Down) return e.Position;
+            return S.PointerPosition;
+        }
+    }
+
+    /// <summary>Where the pointer came up this frame (its position now when the source reports no events).</summary>
+    public static Vector2 pointerUpPosition
+    {
+        get
+        {
+            for (int i = S.PointerEvents.Count - 1; i >= 0; i--)
+                if (!S.PointerEvents[i].Down) return S.PointerEvents[i].Position;
+            return S.PointerPosition;
+        }
+    }
     public static int touchCount => S.PointerHeld || S.PointerUp ? 1 : 0;
     public static bool GetKey(KeyCode k) => S.KeysHeld.Contains(k);
     public static bool GetKeyDown(KeyCode k) => S.KeysDown.Contains(k);

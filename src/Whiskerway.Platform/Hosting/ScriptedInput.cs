@@ -5,7 +5,8 @@ namespace Whiskerway.Platform;
 /// <summary>Input driven by a script: presses, drags and releases of the pointer, key taps, axis values.</summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private bool _held, _pressPending, _releasePending;
+    private bool _held, _pressPending, _releasePending, _clickPending;
+    private Vector2 _clickAt;
     private Vector2 _position;
     private string _typed = "";
     private readonly HashSet<KeyCode> _held_keys = new(), _tapPending = new(), _downPending = new(), _upPending = new();
@@ -22,6 +23,13 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void MoveTo(Vector2 screen) => _position = screen;
+
+    /// <summary>A press and a release inside the next frame, as a quick click between two frames is.</summary>
+    public void Click(Vector2 screen)
+    {
+        _clickAt = screen;
+        _clickPending = true;
+    }
 
     public void Release()
     {
@@ -48,6 +56,17 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState s)
     {
+        if (_clickPending)
+        {
+            _clickPending = false;
+            _position = _clickAt;
+            s.PointerEvents.Add(new PointerEvent(true, _clickAt));
+            s.PointerEvents.Add(new PointerEvent(false, _clickAt));
+            s.PointerPosition = _clickAt;
+            s.PointerDown = s.PointerUp = true;
+            s.PointerHeld = false;
+            return;
+        }
         s.PointerPosition = _position;
         s.TypedText = _typed;
         _typed = "";

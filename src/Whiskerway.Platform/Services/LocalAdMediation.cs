@@ -130,7 +130,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         }
         // The close button is the video's own: it answers the press at once, whatever the game's buttons
         // are doing (switched off in a transition, or a press held on it past the end of the countdown).
-        if (IsShowing && engine.Input.PointerDown && _close != null && _close.ContainsScreenPoint(engine.Input.PointerPosition)) CloseEarly();
+        if (IsShowing && engine.Input.PointerDown && _close != null && _close.ContainsScreenPoint(Input.pointerDownPosition)) CloseEarly();
         if (IsShowing) Play(dt);
         // Deliver what was queued before this pass; anything raised meanwhile waits for the next frame.
         for (int n = _pending.Count; n > 0; n--) _pending.Dequeue()();

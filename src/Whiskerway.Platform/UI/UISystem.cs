@@ -146,12 +146,34 @@ public sealed class UISystem : IFrameSystem, ILateFrameSystem
             _lastPosition = pos;
             return;
         }
-        _data.delta = pos - _lastPosition;
-        _data.position = pos;
-        _lastPosition = pos;
+        if (input.PointerEvents.Count > 0)
+        {
+            // In the order they happened, each where it happened: a click inside one frame is a click.
+            foreach (var e in input.PointerEvents)
+            {
+                Move(e.Position);
+                if (e.Down) Down(e.Position);
+                else if (_pressActive)
+                {
+                    Drag(e.Position);
+                    Up(e.Position);
+                }
+            }
+            Move(pos);
+            if (_pressActive && input.PointerHeld) Drag(pos);
+            return;
+        }
+        Move(pos);
         if (input.PointerDown) Down(pos);
         if (_pressActive && (input.PointerHeld || input.PointerDown)) Drag(pos);
         if (_pressActive && input.PointerUp) Up(pos);
+    }
+
+    private void Move(Vector2 pos)
+    {
+        _data.delta = pos - _lastPosition;
+        _data.position = pos;
+        _lastPosition = pos;
     }
 
     public void LateFrameUpdate()

@@ -39,10 +39,12 @@ public sealed class TouchSteering
 
         if (Input.GetMouseButtonDown(0))
         {
+            // Where the finger came down, which a slow frame may have left behind already.
+            var down = Input.pointerDownPosition;
             inputAllowed = true;
             touchDuration = 0f;
-            inputStartPos = screenToWorld(screen);
-            if (joystick.Alive()) joystick.Reset(screen);
+            inputStartPos = screenToWorld(down);
+            if (joystick.Alive()) joystick.Reset(down);
         }
 
         if (Input.GetMouseButton(0) && inputAllowed)
