@@ -41,6 +41,8 @@ public sealed class RaylibHost : IGameHost
         Renderer = new SceneRenderer();
         Audio = new RaylibAudio(_options.Audio);
         Input = new RaylibInput();
+        // Clicks quicker than a frame are seen where the window layer can report them.
+        if (!MouseButtonEvents.TryInstall()) Debug.Log("mouse buttons are read once a frame");
         engine.InputSource = Input;
         engine.Draw = DrawFrame;
         UpdateScreenSize();

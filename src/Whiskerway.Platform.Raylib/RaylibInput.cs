@@ -53,14 +53,32 @@ public sealed class RaylibInput : IInputSource
 
         bool touch = GetTouchPointCount() > 0;
         bool held = touch || IsMouseButtonDown(MouseButton.Left);
-        bool pressedNow = IsMouseButtonPressed(MouseButton.Left) || (touch && !_held);
-        bool releasedNow = IsMouseButtonReleased(MouseButton.Left) || (!held && _held);
         var p = touch ? GetTouchPosition(0) : GetMousePosition();
         s.PointerPosition = new Vector2(p.X, Height - p.Y);
-        s.PointerDown = pressedNow;
-        s.PointerUp = releasedNow && !pressedNow;
-        s.PointerHeld = held || pressedNow;
-        _held = held;
+        if (MouseButtonEvents.Installed && !touch)
+        {
+            // Every press and release since the last frame, even both inside it.
+            MouseButtonEvents.Drain(s.PointerEvents, Height);
+            bool pressed = false, released = false;
+            foreach (var e in s.PointerEvents)
+            {
+                if (e.Down) pressed = true;
+                else released = true;
+            }
+            s.PointerDown = pressed;
+            s.PointerUp = released;
+            s.PointerHeld = held || (s.PointerEvents.Count > 0 && s.PointerEvents[^1].Down);
+            _held = held;
+        }
+        else
+        {
+            bool pressedNow = IsMouseButtonPressed(MouseButton.Left) || (touch && !_held);
+            bool releasedNow = IsMouseButtonReleased(MouseButton.Left) || (!held && _held);
+            s.PointerDown = pressedNow;
+            s.PointerUp = releasedNow && !pressedNow;
+            s.PointerHeld = held || pressedNow;
+            _held = held;
+        }
 
         float x = 0, y = 0;
         if (s.KeysHeld.Contains(KeyCode.LeftArrow) || s.KeysHeld.Contains(KeyCode.A)) x -= 1;

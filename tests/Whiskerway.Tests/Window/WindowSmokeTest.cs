@@ -53,6 +53,12 @@ public class WindowSmokeTest(ITestOutputHelper output)
                 Tools.Run(xdotool, display.Name, "mousemove", "--window", window, "300", "500", "mousedown", "1");
                 Thread.Sleep(150);
                 Tools.Run(xdotool, display.Name, "mouseup", "1");
+                // Three clicks quicker than a frame: each press and its release land between two frames.
+                for (int i = 0; i < 3; i++)
+                {
+                    Thread.Sleep(200);
+                    Tools.Run(xdotool, display.Name, "mousemove", "--window", window, "300", "500", "mousedown", "1", "mouseup", "1");
+                }
                 Assert.True(game.WaitForExit(40000), "the game did not quit after --quit-after");
                 game.WaitForExit();
             }
@@ -62,7 +68,7 @@ public class WindowSmokeTest(ITestOutputHelper output)
                 foreach (var l in log) output.WriteLine(l);
             }
             Assert.Equal(0, game.ExitCode);
-            Assert.Contains(log, l => l.Contains("test scene: tap 2"));
+            Assert.Contains(log, l => l.Contains("test scene: tap 5"));
 
             var before = Picture.Load(Path.Combine(dir, "shot-1.png"));
             var after = Picture.Load(Path.Combine(dir, "shot-2.png"));
