@@ -126,12 +126,13 @@ internal static class TestScene
         var wormTip = new GameObject("Tip").transform;
         wormTip.SetParent(wormRoot, false);
         wormTip.localPosition = new Vector3(0, 1, 0);
-        var wormMesh = MeshBuilder.Capsule(0.28f, 2f, 12, 12);
+        // Banded along its length, so the vertices near the joint can follow the bend.
+        var wormMesh = MeshBuilder.Capsule(0.28f, 2f, 12, 12, bodyRows: 12);
         var wv = wormMesh.Vertices;
         var weights = new BoneWeight[wv.Length];
         for (int i = 0; i < wv.Length; i++)
         {
-            float t = Math.Clamp((wv[i].Y + 0.15f) / 0.3f, 0f, 1f);
+            float t = Math.Clamp((wv[i].Y + 0.3f) / 0.6f, 0f, 1f);
             weights[i] = BoneWeight.Two(0, 1, t * t * (3 - 2 * t));
         }
         wormMesh.boneWeights = weights;

@@ -189,29 +189,34 @@ public static class MeshBuilder
         for (int s = 0; s < segments; s++) a.Tri(c, first + s, first + s + 1, n);
     }
 
-    /// <summary>A capsule along Y: total height includes both hemispheres.</summary>
-    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 12, int rings = 8)
+    /// <summary>
+    /// A capsule along Y: total height includes both hemispheres. <paramref name="bodyRows"/> splits the
+    /// straight middle into that many bands; a skinned capsule needs them to bend along its length (with
+    /// one band the bend has no vertices to move and the body stays a straight tube between the caps).
+    /// </summary>
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 12, int rings = 8, int bodyRows = 1)
     {
         segments = Math.Max(3, segments);
         int half = Math.Max(2, rings / 2);
+        bodyRows = Math.Max(1, bodyRows);
         float body = Math.Max(0, height - 2 * radius) * 0.5f;
         var a = new Acc();
         int rowsCount = 0;
-        // Rows from the top pole to the bottom pole; the two hemispheres are joined by the body.
-        for (int hemi = 0; hemi < 2; hemi++)
-            for (int r = 0; r <= half; r++)
+        void Row(float phi, float yOff)
+        {
+            for (int s = 0; s <= segments; s++)
             {
-                float phi = hemi == 0 ? MathF.PI * 0.5f * r / half : MathF.PI * 0.5f + MathF.PI * 0.5f * r / half;
-                float yOff = hemi == 0 ? body : -body;
-                for (int s = 0; s <= segments; s++)
-                {
-                    float th = 2 * MathF.PI * s / segments;
-                    var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                    var p = unit * radius + new Vector3(0, yOff, 0);
-                    a.Add(p, unit, new Vector2((float)s / segments, 0.5f + p.Y / Math.Max(height, 1e-4f)));
-                }
-                rowsCount++;
+                float th = 2 * MathF.PI * s / segments;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                var p = unit * radius + new Vector3(0, yOff, 0);
+                a.Add(p, unit, new Vector2((float)s / segments, 0.5f + p.Y / Math.Max(height, 1e-4f)));
             }
+            rowsCount++;
+        }
+        // Rows from the top pole to the bottom pole; the two hemispheres are joined by the body.
+        for (int r = 0; r <= half; r++) Row(MathF.PI * 0.5f * r / half, body);
+        for (int b = 1; b < bodyRows; b++) Row(MathF.PI * 0.5f, body - 2f * body * b / bodyRows);
+        for (int r = 0; r <= half; r++) Row(MathF.PI * 0.5f + MathF.PI * 0.5f * r / half, -body);
         int row = segments + 1;
         for (int r = 0; r < rowsCount - 1; r++)
             for (int s = 0; s < segments; s++)

@@ -104,4 +104,33 @@ public class SkinningTests
         CameraTests.AssertNear(new Vector3(0, 0, 5), pos[0]);
         CameraTests.AssertNear(new Vector3(1, 1, 5), pos[2]);
     }
+
+    [Theory]
+    [InlineData(1, false)] // one band: nothing between the caps to bend, the body stays a straight tube
+    [InlineData(12, true)]
+    public void A_banded_capsule_on_two_bones_bends_along_its_body(int bodyRows, bool bends)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Worm");
+        var root = new GameObject("Root").transform;
+        root.SetParent(go.transform, false);
+        root.localPosition = new Vector3(0, -1, 0);
+        var tip = new GameObject("Tip").transform;
+        tip.SetParent(root, false);
+        tip.localPosition = new Vector3(0, 1, 0);
+        var mesh = MeshBuilder.Capsule(0.25f, 2f, 8, 8, bodyRows);
+        var v = mesh.Vertices.ToArray();
+        mesh.boneWeights = v.Select(p => BoneWeight.Two(0, 1, Math.Clamp((p.Y + 0.3f) / 0.6f, 0f, 1f))).ToArray();
+        mesh.bindposes = new[] { root.worldToLocalMatrix, tip.worldToLocalMatrix };
+        var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        skin.transform.SetParent(go.transform, false);
+        skin.sharedMesh = mesh;
+        skin.bones = new[] { root, tip };
+        tip.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var (pos, _) = skin.Skin();
+        // Half way up the upper body (y = 0.4 at rest) lies on the turned tip: left of the joint, at its height.
+        var turned = Enumerable.Range(0, v.Length).Where(i => MathF.Abs(v[i].Y - 0.4f) < 0.06f).Select(i => pos[i]).ToArray();
+        Assert.Equal(bends, turned.Length > 0);
+        if (bends) Assert.All(turned, p => Assert.True(p.X < -0.2f && MathF.Abs(p.Y) < 0.3f, $"{p}"));
+    }
 }
