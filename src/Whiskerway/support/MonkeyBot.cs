@@ -301,11 +301,13 @@ public sealed class MonkeyBot : IInputSource
         }
         _step = _steps.Dequeue();
         _stepUntil = now + _step.Seconds;
+        // Whatever it meant to press, with the quit panel open it answers the panel first: a tap elsewhere
+        // could land on its "yes".
+        if (session.quitGameUI is { IsShown: true } && _step.Act is not (Act.Wait or Act.Hold or Act.Release or Act.Key or Act.QuitNo))
+            _step = _step with { Act = Act.QuitNo };
         switch (_step.Act)
         {
             case Act.Press:
-                // Taps about, but never on the quit panel, whose "yes" ends the game.
-                if (session.quitGameUI is { IsShown: true }) break;
                 Press(state, _step.Direction == default ? Anchor() : _step.Direction);
                 break;
             case Act.Hold:
@@ -325,7 +327,11 @@ public sealed class MonkeyBot : IInputSource
             case Act.QuitNo:
                 // "No" while the buttons answer; during a transition only Escape closes the panel.
                 if (session.quitGameUI is not { IsShown: true } panel) break;
-                if (session.InterfaceInput && panel.transform.Find("Panel/Box/btnStay") is { } stay) Tap(state, stay.GetComponent<RectTransform>()!.ScreenCenter);
+                // Tapped only where "no" is the topmost thing (while the panel opens its buttons may overlap).
+                if (session.InterfaceInput && panel.transform.Find("Panel/Box/btnStay") is { } stay
+                    && Engine.Current.GetSystem<UISystem>().Raycast(stay.GetComponent<RectTransform>()!.ScreenCenter) is { } hit
+                    && hit.transform.IsChildOf(stay))
+                    Tap(state, stay.GetComponent<RectTransform>()!.ScreenCenter);
                 else
                 {
                     if (_pointerDown) Lift(state);

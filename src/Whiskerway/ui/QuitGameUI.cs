@@ -32,7 +32,8 @@ public sealed class QuitGameUI : Behaviour
         if (canvasGroup)
         {
             Tween.Kill(canvasGroup!);
-            canvasGroup!.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
+            canvasGroup!.interactable = canvasGroup.blocksRaycasts = true;
+            canvasGroup.TweenAlpha(1f, 0.5f).SetEase(Ease.OutCubic);
         }
         Showing.Invoke();
     }
@@ -52,7 +53,9 @@ public sealed class QuitGameUI : Behaviour
         if (canvasGroup)
         {
             Tween.Kill(canvasGroup!);
-            canvasGroup!.TweenAlpha(0f, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => { if (p && !_shown) p.SetActive(false); });
+            // Closed at once: a tap while it fades out goes to the game beneath, not to its "yes".
+            canvasGroup!.interactable = canvasGroup.blocksRaycasts = false;
+            canvasGroup.TweenAlpha(0f, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => { if (p && !_shown) p.SetActive(false); });
         }
         else
         {

@@ -1,4 +1,5 @@
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 using Whiskerway.Support;
 using Whiskerway.Tests.Session;
 using Whiskerway.UI;
@@ -24,6 +25,20 @@ public class BackKeyTests
         f.Host.TapKey(KeyCode.Escape);
         panel.OnQuitClick();
         Assert.True(f.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void A_tap_where_yes_was_while_the_closed_panel_fades_out_does_not_quit()
+    {
+        using var host = Whiskerway.Tests.Content.MainSceneTests.Boot();
+        Assert.True(host.RunUntil(() => Whiskerway.Session.GameController.TryInstance()?.quitGameUI != null, 5f));
+        var panel = Whiskerway.Session.GameController.instance.quitGameUI!;
+        host.TapKey(KeyCode.Escape);
+        host.RunFor(0.6f);
+        var yes = panel.transform.Find("Panel/Box/btnQuit")!.GetComponent<RectTransform>()!.ScreenCenter;
+        host.TapKey(KeyCode.Escape);
+        host.Tap(yes);
+        Assert.False(host.Engine.QuitRequested, "the fading panel's yes quit the game");
     }
 
     [Fact]
