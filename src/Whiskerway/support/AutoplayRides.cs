@@ -81,7 +81,7 @@ public sealed class AutoplayRides
             if (dir.LengthSquared() < 0.01f) dir = new Vector2(1f, 0f);
             // The bubble floats by itself: pushing it down only keeps it in the water.
             dir = Vector2.Normalize(dir);
-            if (dir.Y < -0.3f) dir = Vector2.Normalize(new Vector2(dir.X, -0.3f));
+            if (dir.Y < -0.3f) dir = new Vector2(MathF.Sqrt(1f - 0.3f * 0.3f) * (dir.X < 0f ? -1f : 1f), -0.3f);
         }
         // A moving spike just ahead and not low enough to pass over: hold back (the bubble only floats).
         foreach (var s in _spikes)

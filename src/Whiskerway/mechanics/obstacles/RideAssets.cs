@@ -164,7 +164,7 @@ public static class RideAssets
         "Ride_Water" => new Material(name) { color = new Color(0.25f, 0.62f, 0.95f, 0.62f), mainTexture = Assets.Get<Texture>("Ride_Ripples"), renderQueue = 3000 },
         "Ride_WaterDeep" => Colour(name, "#1565C0", 0.75f),
         "Ride_Crest" => Colour(name, "#E3F6FF", 0.8f),
-        "Ride_Bubble" => new Material(name) { color = new Color(0.75f, 0.92f, 1f, 0.3f), renderQueue = 3000 },
+        "Ride_Bubble" => new Material(name) { color = new Color(0.7f, 0.9f, 1f, 0.4f), renderQueue = 3000 },
         "Ride_Spike" => Colour(name, "#8E24AA"),
         _ => null,
     };
