@@ -61,6 +61,7 @@ if (!headless)
     }
     using (window)
     {
+        PlayerSettings.ApplyWindow(engine);
         // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
@@ -152,6 +153,7 @@ static bool Install(Engine engine, AppOptions options, PrefsOpenResult save, INa
         {
             Save = save,
             Language = LanguageOption.From(options.Lang) ?? new SystemLanguage(),
+            LanguageFromCommandLine = options.Lang != null,
             NativeClasses = native,
             AdsFromSettings = true,
             VideosAvailable = options.Ads != "none",

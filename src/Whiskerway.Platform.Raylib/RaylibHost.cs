@@ -44,6 +44,7 @@ public sealed class RaylibHost : IGameHost
         // Clicks quicker than a frame are seen where the window layer can report them.
         if (!MouseButtonEvents.TryInstall()) Debug.Log("mouse buttons are read once a frame");
         engine.InputSource = Input;
+        engine.SetService<IWindowControl>(new RaylibWindowControl());
         engine.Draw = DrawFrame;
         UpdateScreenSize();
     }

@@ -7,18 +7,24 @@ namespace Whiskerway.Platform.Raylib;
 
 /// <summary>
 /// Reads the devices once a frame: the left mouse button or the first touch as the primary pointer
-/// (positions from the bottom-left), keys (a gamepad's bottom face button as Space), typed text, and
-/// steering from arrows, A/D/W/S and a gamepad's left stick.
+/// (positions from the bottom-left), keys (a gamepad's bottom face button as Space and Enter), typed text,
+/// and a gamepad's left stick as the steering axis (the keys' part of the steering follows the key bindings).
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
-    private static readonly (KeyboardKey Rl, KeyCode Key)[] s_keys =
+    // Every key the game knows; letters and digits go by name (KeyCode.Alpha1 is KeyboardKey.One).
+    private static readonly (KeyboardKey Rl, KeyCode Key)[] s_keys = Enum.GetValues<KeyCode>()
+        .Select(k => (Rl: ToRaylib(k), Key: k)).Where(p => p.Rl != KeyboardKey.Null).ToArray();
+
+    private static KeyboardKey ToRaylib(KeyCode k) => k switch
     {
-        (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Enter, KeyCode.Return),
-        (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Left, KeyCode.LeftArrow),
-        (KeyboardKey.Right, KeyCode.RightArrow), (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
-        (KeyboardKey.A, KeyCode.A), (KeyboardKey.D, KeyCode.D), (KeyboardKey.S, KeyCode.S), (KeyboardKey.W, KeyCode.W),
-        (KeyboardKey.R, KeyCode.R), (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F12, KeyCode.F12),
+        KeyCode.Return => KeyboardKey.Enter,
+        KeyCode.LeftArrow => KeyboardKey.Left,
+        KeyCode.RightArrow => KeyboardKey.Right,
+        KeyCode.UpArrow => KeyboardKey.Up,
+        KeyCode.DownArrow => KeyboardKey.Down,
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => KeyboardKey.Zero + (k - KeyCode.Alpha0),
+        _ => Enum.TryParse<KeyboardKey>(k.ToString(), out var rl) ? rl : KeyboardKey.Null,
     };
 
     private readonly StringBuilder _typed = new();
@@ -80,11 +86,8 @@ public sealed class RaylibInput : IInputSource
             _held = held;
         }
 
+        // The keys' part of the steering comes from the key bindings (Input.GetAxisRaw); the stick's is here.
         float x = 0, y = 0;
-        if (s.KeysHeld.Contains(KeyCode.LeftArrow) || s.KeysHeld.Contains(KeyCode.A)) x -= 1;
-        if (s.KeysHeld.Contains(KeyCode.RightArrow) || s.KeysHeld.Contains(KeyCode.D)) x += 1;
-        if (s.KeysHeld.Contains(KeyCode.UpArrow) || s.KeysHeld.Contains(KeyCode.W)) y += 1;
-        if (s.KeysHeld.Contains(KeyCode.DownArrow) || s.KeysHeld.Contains(KeyCode.S)) y -= 1;
         if (IsGamepadAvailable(0))
         {
             float gx = GetGamepadAxisMovement(0, GamepadAxis.LeftX), gy = -GetGamepadAxisMovement(0, GamepadAxis.LeftY);
@@ -92,6 +95,7 @@ public sealed class RaylibInput : IInputSource
             if (MathF.Abs(gx) > dead) x += gx;
             if (MathF.Abs(gy) > dead) y += gy;
             if (IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) { s.KeysDown.Add(KeyCode.Escape); }
+            if (IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) s.KeysDown.Add(KeyCode.Return);
         }
         s.Axis = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }

@@ -46,6 +46,7 @@ public static class WhiskerwayGame
             Wardrobe.WardrobeContentCheck.Register(source);
         }
         if (options.PageOpener != null) engine.SetService(options.PageOpener);
+        Support.PlayerSettings.Install(engine, options.LanguageFromCommandLine);
         var ads = options.Ads ?? (options.AdsFromSettings ? LocalAdOptions.FromSettings(engine.GetService<GameSettings>()) : null);
         if (ads != null)
         {

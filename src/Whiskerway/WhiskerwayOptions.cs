@@ -14,6 +14,8 @@ public sealed class WhiskerwayOptions
     public bool Content = true;
     /// <summary>The system language the texts follow; null leaves the service as it is.</summary>
     public ISystemLanguage? Language;
+    /// <summary>The language was chosen on the command line: it wins over the stored one and is not stored.</summary>
+    public bool LanguageFromCommandLine;
     /// <summary>The opened save, for its notice about a damaged file.</summary>
     public PrefsOpenResult? Save;
     /// <summary>Native plug-in classes (the haptic plug-in's stand-in).</summary>

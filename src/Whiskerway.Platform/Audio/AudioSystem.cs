@@ -21,6 +21,9 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>The game's mixer; sources with no group of their own play through its master.</summary>
     public AudioMixer Mixer { get; } = new("Game");
 
+    /// <summary>Where a source without a group of its own plays; the master group when null.</summary>
+    public AudioMixerGroup? DefaultGroup { get; set; }
+
     internal AudioVoice Start(AudioSource? source, AudioClip clip, float volumeScale, bool oneShot)
     {
         var v = new AudioVoice(++_nextId, source, clip, volumeScale, oneShot);
@@ -54,7 +57,7 @@ public sealed class AudioSystem : IFrameSystem
         float g = v.VolumeScale * ListenerVolume;
         if (s == null) return Math.Clamp(g * Mixer.master.Gain, 0f, 1f);
         if (s.mute) return 0f;
-        g *= s.volume * (s.outputAudioMixerGroup ?? Mixer.master).Gain;
+        g *= s.volume * (s.outputAudioMixerGroup ?? DefaultGroup ?? Mixer.master).Gain;
         return Math.Clamp(g, 0f, 1f);
     }
 

@@ -10,6 +10,42 @@ public enum KeyCode
     Return,
     Backspace,
     Tab,
+    // Letters and digits a player can bind to an action (A, D, S, W and R are below).
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    P,
+    Q,
+    T,
+    U,
+    V,
+    X,
+    Y,
+    Z,
+    Alpha0,
+    Alpha1,
+    Alpha2,
+    Alpha3,
+    Alpha4,
+    Alpha5,
+    Alpha6,
+    Alpha7,
+    Alpha8,
+    Alpha9,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
     LeftArrow,
     RightArrow,
     UpArrow,
@@ -19,6 +55,7 @@ public enum KeyCode
     S,
     W,
     R,
+    F1,
     F11,
     F12,
     /// <summary>A gamepad's left and right shoulder buttons.</summary>
@@ -97,13 +134,23 @@ public static class Input
     public static bool GetKeyUp(KeyCode k) => S.KeysUp.Contains(k);
     public static string inputString => S.TypedText;
 
-    /// <summary>"Horizontal" or "Vertical" from the arrow keys, A/D/W/S and a gamepad stick.</summary>
-    public static float GetAxisRaw(string axis) => axis switch
+    /// <summary>"Horizontal" or "Vertical": a gamepad stick (or a scripted axis) plus the arrow keys and the keys bound to the four directions.</summary>
+    public static float GetAxisRaw(string axis)
     {
-        "Horizontal" => S.Axis.X,
-        "Vertical" => S.Axis.Y,
-        _ => 0f,
-    };
+        var keys = KeyBindings.Of(Engine.Current);
+        return axis switch
+        {
+            "Horizontal" => Math.Clamp(S.Axis.X + keys.Direction(S, InputAction.Right, KeyCode.RightArrow) - keys.Direction(S, InputAction.Left, KeyCode.LeftArrow), -1f, 1f),
+            "Vertical" => Math.Clamp(S.Axis.Y + keys.Direction(S, InputAction.Up, KeyCode.UpArrow) - keys.Direction(S, InputAction.Down, KeyCode.DownArrow), -1f, 1f),
+            _ => 0f,
+        };
+    }
+
+    /// <summary>The key bound to <paramref name="action"/> is held.</summary>
+    public static bool GetAction(InputAction action) => S.KeysHeld.Contains(KeyBindings.Of(Engine.Current).Get(action));
+
+    /// <summary>The key bound to <paramref name="action"/> went down this frame.</summary>
+    public static bool GetActionDown(InputAction action) => S.KeysDown.Contains(KeyBindings.Of(Engine.Current).Get(action));
 }
 
 /// <summary>Size of the picture in pixels.</summary>

@@ -207,6 +207,25 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         Failed?.Invoke(e.Message);
     }
 
+    /// <summary>Writes a consistent copy of the file to <paramref name="path"/>; false when there is no file or it fails.</summary>
+    public bool CopyTo(string path)
+    {
+        if (_db is not { } db) return false;
+        try
+        {
+            using var copy = db.CreateCommand();
+            copy.CommandText = "VACUUM INTO $path";
+            copy.Parameters.AddWithValue("$path", path);
+            copy.ExecuteNonQuery();
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            _log($"prefs: could not copy the save to {path} ({e.Message})");
+            return false;
+        }
+    }
+
     /// <summary>The save's lock, let go of with the store.</summary>
     internal SaveLock? HeldLock { get; set; }
 

@@ -115,6 +115,7 @@ public static class SpriteFactory
                 Sdf.Polygon(p, new(0.52f, 0.22f), new(0.52f, 0.78f), new(0.84f, 0.5f)) - 0.035f), Color.white)),
             Icon("videoCamera", c => c.Fill(p => Sdf.Union(Sdf.Box(p, new(0.41f, 0.5f), new(0.27f, 0.2f), 0.07f),
                 Sdf.Polygon(p, new(0.64f, 0.5f), new(0.9f, 0.3f), new(0.9f, 0.7f)) - 0.03f), Color.white)),
+            Icon("gear", c => c.Fill(Gear, Color.white)),
             Icon("close", c => c.Fill(p => Cross(p, new Vector2(0.5f), 0.24f, 0.15f), Color.white)),
             Icon("check", c => c.Fill(p => Sdf.Polyline(p, 0.14f, new(0.2f, 0.52f), new(0.41f, 0.3f), new(0.8f, 0.72f)), Color.white)),
             Icon("vibrationOff", c => c.Fill(p => Sdf.Union(Sdf.Subtract(Vibration(p), Sdf.Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.1f)),
@@ -196,6 +197,19 @@ public static class SpriteFactory
         c.Fill(p => Sdf.Box(p, new(0.5f, 0.4f), new(0.07f, 0.26f), 0.01f), Gold);
         c.Fill(p => Sdf.Union(Sdf.Ring(p, new(0.38f, 0.76f), 0.085f, 0.055f), Sdf.Ring(p, new(0.62f, 0.76f), 0.085f, 0.055f)), Gold);
         c.Fill(p => Sdf.Circle(p, new(0.5f, 0.7f), 0.055f), GoldDark);
+    }
+
+    private static float Gear(Vector2 p)
+    {
+        var c = new Vector2(0.5f);
+        float d = Sdf.Circle(p, c, 0.25f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.36f;
+            d = Sdf.Union(d, Sdf.Segment(p, c - dir, c + dir, 0.13f));
+        }
+        return Sdf.Subtract(d, Sdf.Circle(p, c, 0.11f));
     }
 
     private static float Lock(Vector2 p)

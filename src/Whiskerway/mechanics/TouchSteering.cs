@@ -36,6 +36,8 @@ public sealed class TouchSteering
     {
         var p = Input.mousePosition;
         var screen = new Vector2(p.X, p.Y);
+        // The stand-up key asks what a short tap asks.
+        if (Input.GetActionDown(InputAction.StandUp)) onTap?.Invoke();
 
         if (Input.GetMouseButtonDown(0))
         {

@@ -146,6 +146,13 @@ public sealed partial class GameController : Behaviour
         Application.targetFrameRate = 60;
         lmWalkable = LayerMask.GetMask("Default");
         lmBodyPart = LayerMask.GetMask("BodyPart");
+        // The caption is built in code, so it follows a language switch itself.
+        Support.LocalizationManager.OnLanguageUpdate += RefreshLevelCaption;
+    }
+
+    private void RefreshLevelCaption(Support.LocalizationManager.Language _)
+    {
+        if (textLevel && textLevel!.text.Length > 0) ShowLevelCaption();
     }
 
     protected override void Start()

@@ -70,6 +70,14 @@ public static class SaveKeys
     public static readonly SaveKey HamsterName = Text("Hamster.", family: true);
     public static readonly SaveKey SettingsAudio = new("Settings.audio", SaveKeyKind.ValueFlag, defaultInt: 1, max: 1);
     public static readonly SaveKey SettingsVibro = new("Settings.vibro", SaveKeyKind.ValueFlag, defaultInt: 1, max: 1);
+    public static readonly SaveKey SettingsLanguage = Text("Settings.language");
+    public static readonly SaveKey SettingsMusicVolume = Float("Settings.musicVolume");
+    public static readonly SaveKey SettingsEffectsVolume = Float("Settings.effectsVolume");
+    public static readonly SaveKey SettingsFullscreen = new("Settings.fullscreen", SaveKeyKind.ValueFlag, max: 1);
+    public static readonly SaveKey SettingsWindowSize = Int("Settings.windowSize", max: 2);
+    /// <summary>"Settings.key." + action name: the key bound to it.</summary>
+    public static readonly SaveKey SettingsKey = Int("Settings.key.", max: 1000, family: true);
+    public static readonly SaveKey ReviewShown = Flag("Review.Shown");
     /// <summary>Missing means no decision yet: read it with TryGetInt.</summary>
     public static readonly SaveKey Consent = new("GDPR.HasConsent", SaveKeyKind.OptionalInt, max: 1);
     public static readonly SaveKey AdsConsentRecord = Flag("ADS.GDPR.HasUserConsent");

@@ -52,8 +52,15 @@ public sealed class LocalizationManager : RunService<LocalizationManager>
     protected override void Start()
     {
         if (Instance != this) return;
-        language = ParseLanguage(Engine.Current.GetService<ISystemLanguage>()?.LanguageName);
+        language = ParseLanguage(PlayerSettings.StoredLanguage(Engine.Current) ?? Engine.Current.GetService<ISystemLanguage>()?.LanguageName);
         Announce(language);
+    }
+
+    /// <summary>Switches every localised text to <paramref name="lang"/> at once.</summary>
+    public void SetLanguage(Language lang)
+    {
+        language = lang;
+        Announce(lang);
     }
 
     /// <summary>Tells every live listener the language; listeners whose objects are gone are dropped.</summary>

@@ -6,7 +6,7 @@ using Whiskerway.Support;
 namespace Whiskerway.Mechanics.Obstacles;
 
 /// <summary>
-/// The glider: once fired it moves right on its own; holding the pointer (or Space, or a gamepad's A)
+/// The glider: once fired it moves right on its own; holding the pointer (or the hold key, Space unless rebound)
 /// climbs with open wings, trails and wind, letting go glides with folded wings. Boost rings pause the
 /// per-frame restart from rest, bounce pads throw it up, and the finish cuts the rider loose.
 /// </summary>
@@ -105,8 +105,8 @@ public sealed class AirplaneControl : Behaviour
 
     protected override void Update()
     {
-        bool down = Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space);
-        bool held = Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space);
+        bool down = Input.GetMouseButtonDown(0) || Input.GetActionDown(InputAction.Hold);
+        bool held = Input.GetMouseButton(0) || Input.GetAction(InputAction.Hold);
 
         if (down) OnPressButton();
         // The restart from rest comes first here: impulses act at once on this body, so the climb
