@@ -57,7 +57,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Update()
     {
-        if (goButton) goButton!.SetActive(!IsOpen && OnMainScreen());
+        if (goButton.Alive()) goButton.SetActive(!IsOpen && OnMainScreen());
         if (!IsOpen)
         {
             if (Pressed(KeyCode.F1)) Open();
@@ -247,7 +247,7 @@ public sealed class SettingsPanel : Behaviour
 
     private void Write(SettingsRow row)
     {
-        if (row.imgFill) row.imgFill!.fillAmount = row.kind == SettingsRowKind.Music ? PlayerSettings.MusicVolume : PlayerSettings.EffectsVolume;
+        if (row.imgFill.Alive()) row.imgFill.fillAmount = row.kind == SettingsRowKind.Music ? PlayerSettings.MusicVolume : PlayerSettings.EffectsVolume;
         if (!row.txtValue) return;
         row.txtValue!.text = row.kind switch
         {
