@@ -294,7 +294,7 @@ internal sealed record Cage(float Delay = 0.2f) : ObstaclePiece
 }
 
 /// <summary>A mousetrap on the track: its bar whips over whoever steps in.</summary>
-internal sealed record MouseTrap(float Force = 700f) : ObstaclePiece
+internal sealed record MouseTrap(float Force = 150f) : ObstaclePiece
 {
     public override void Lay(Track track)
     {
