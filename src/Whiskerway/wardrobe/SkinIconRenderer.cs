@@ -9,7 +9,7 @@ namespace Whiskerway.Wardrobe;
 /// Draws a skin's wardrobe icon from its own model, in software: a body or a cloth on the hamster's body
 /// mesh, an accessory from the meshes of its template. A small depth-buffered rasteriser with one light,
 /// drawn at twice the size and filtered down, so icons need no camera or window and look the same
-/// headless. Each skin is drawn once per run of the program.
+/// headless. Each skin is drawn once per run of the program; <see cref="TryCached"/> answers without drawing.
 /// </summary>
 public static class SkinIconRenderer
 {
@@ -21,12 +21,24 @@ public static class SkinIconRenderer
 
     private readonly record struct Part(Mesh Mesh, Matrix4x4 ToWorld, Color Tint, Texture2D? Texture, Texture2D? Overlay);
 
+    /// <summary>The icon if it needs no drawing: an authored sprite, or one drawn before in this run.</summary>
+    public static bool TryCached(SkinAsset skin, out Sprite? icon)
+    {
+        if (skin.icon is Sprite authored)
+        {
+            icon = authored;
+            return true;
+        }
+        return s_cache.TryGetValue(Key(skin), out icon);
+    }
+
+    private static string Key(SkinAsset skin) => skin.category + "/" + skin.skinId;
+
     /// <summary>The skin's icon: an authored sprite if it has one, else its model drawn.</summary>
     public static Sprite? IconOf(SkinAsset skin, SkinDataBase? catalogue)
     {
-        if (skin.icon is Sprite authored) return authored;
-        string key = skin.category + "/" + skin.skinId;
-        if (s_cache.TryGetValue(key, out var cached)) return cached;
+        if (TryCached(skin, out var cached)) return cached;
+        string key = Key(skin);
         var parts = PartsOf(skin, catalogue);
         if (parts.Count == 0) return null;
         // Accessories face the viewer more than a body does: glasses and faces read from the front.

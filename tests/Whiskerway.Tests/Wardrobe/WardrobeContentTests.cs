@@ -12,6 +12,7 @@ public class WardrobeContentTests
     public void The_shelves_hold_at_least_forty_skins_each_with_an_icon_of_its_own_drawn_from_its_model()
     {
         using var w = new WardrobeFixture();
+        Assert.True(w.Host.RunUntil(() => w.Wardrobe.skinShelfManager!.IconsReady, 5f), "icons still missing");
         var cells = w.Wardrobe.skinShelfManager!.SkinShelves.SelectMany(s => s.Cells()).ToList();
         Assert.True(cells.Count >= 40, $"{cells.Count} skins on the shelves");
         var seen = new Dictionary<string, string>();

@@ -20,7 +20,15 @@ public sealed class SkinShelfManager : Behaviour
     public List<string> preUnlockedSkinIds = new();
     public List<string> defaultSkinIds = new();
 
+    /// <summary>Icons drawn per frame while some are still missing.</summary>
+    public int iconsPerFrame = 2;
+
     public List<SkinShelf> SkinShelves { get; private set; } = new();
+
+    private readonly List<SkinShelfUiCellDefault> _iconsWanted = new();
+
+    /// <summary>Whether every cell shows its icon.</summary>
+    public bool IconsReady => _iconsWanted.Count == 0;
     public SkinShelf? ActiveSkinShelf { get; set; }
 
     protected override void Awake()
@@ -44,6 +52,22 @@ public sealed class SkinShelfManager : Behaviour
             foreach (var skin in defaultSkins)
                 if (Prefs.GetString(skin.category, "").Length == 0 && shelf.GetCellBySkinAsset(skin) is { } cell)
                     cell.Select();
+    }
+
+    public void RequestIcon(SkinShelfUiCellDefault cell) => _iconsWanted.Add(cell);
+
+    protected override void Update()
+    {
+        if (_iconsWanted.Count == 0) return;
+        // The shelf in view first, so its cells fill in before the hidden ones.
+        var active = ActiveSkinShelf;
+        if (active != null) _iconsWanted.Sort((a, b) => (b.shelf == active).CompareTo(a.shelf == active));
+        for (int n = 0; n < iconsPerFrame && _iconsWanted.Count > 0; n++)
+        {
+            var cell = _iconsWanted[0];
+            _iconsWanted.RemoveAt(0);
+            if (cell && cell.SkinAsset is { } skin) cell.ShowIcon(SkinIconRenderer.IconOf(skin, skinDataBase));
+        }
     }
 
     private static void Resolve(SkinDataBase db, List<string> ids, List<SkinAsset> into)

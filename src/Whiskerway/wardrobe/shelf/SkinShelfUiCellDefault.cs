@@ -23,7 +23,13 @@ public class SkinShelfUiCellDefault : SkinShelfUiCell
     public override void Initialize(SkinShelf shelf, int shelfRow, SkinAsset skinAsset, GameObject? active, GameObject? inactive)
     {
         base.Initialize(shelf, shelfRow, skinAsset, active, inactive);
-        var icon = SkinIconRenderer.IconOf(skinAsset, shelf.skinShelfManager?.skinDataBase);
+        if (SkinIconRenderer.TryCached(skinAsset, out var icon)) ShowIcon(icon);
+        // Icons not drawn yet in this run are drawn a few a frame, so opening the wardrobe does not stall.
+        else shelf.skinShelfManager?.RequestIcon(this);
+    }
+
+    public void ShowIcon(Sprite? icon)
+    {
         if (imgIcon) imgIcon!.sprite = icon;
         if (imgShape) imgShape!.sprite = icon;
     }
