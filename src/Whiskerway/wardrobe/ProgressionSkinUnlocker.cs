@@ -21,7 +21,7 @@ public sealed class ProgressionSkinUnlocker : Behaviour
     public const string Source = "SkinUnlocker";
     public const float FillSeconds = 2f;
     public const float SkipDelay = 2.5f;
-    public const float DemoScale = 0.26f;
+    public const float DemoScale = 0.1f;
 
     public static ProgressionSkinUnlocker? instance;
 
@@ -194,9 +194,10 @@ public sealed class ProgressionSkinUnlocker : Behaviour
         }
         var rig = demo.GetComponent<HamsterController>();
         if (rig.Alive()) rig.enabled = false;
-        if (unlockContentUI.Alive()) unlockContentUI.Stage(demo, DemoScale, -0.12f);
+        if (unlockContentUI.Alive()) unlockContentUI.Stage(demo, DemoScale, -0.1f);
         var t = demo.transform;
-        t.rotation *= MathUtil.Euler(0f, -115f, 0f);
+        // Upright, turned three quarters towards the camera (the rig faces +X).
+        t.rotation = MathUtil.Euler(0f, 50f, 0f);
         t.TweenLocalRotate(new Vector3(0f, 50f, 0f), 1.5f).SetRelative().SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var accessory = skinToUnlock ? skinToUnlock!.AccessoryTemplate : null;
         if (accessory) GameController.AttachAccessoryToHamter(t, accessory!);
