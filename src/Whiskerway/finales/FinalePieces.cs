@@ -20,6 +20,8 @@ public static class FinalePieces
     {
         if (Assets.Get<Marker>(nameof(FinalePieces)) != null) return;
         Assets.Register(nameof(FinalePieces), new Marker());
+        // The scenario levels lay food items of the food finale's kinds.
+        FinaleAssets.Register();
         Assets.AddFactory(MeshNamed);
         Assets.AddFactory(MaterialNamed);
         Assets.AddFactory(ClipNamed);
