@@ -38,7 +38,8 @@ public sealed class Holo_Scene : Behaviour
 
     protected override void Start()
     {
-        if (Session.Level > LastLevel && FinishToSwitch)
+        var gc = GameController.TryInstance();
+        if (gc != null && gc.Level > LastLevel && FinishToSwitch)
         {
             gameObject.SetActive(false);
             FinishToSwitch!.SetActive(true);

@@ -63,10 +63,11 @@ public sealed class Rescue_Scene : Behaviour
 
     protected override void Start()
     {
-        // A level played on its own (the content checks) has no session to hand the choice to.
-        if (GameController.TryInstance() == null) return;
+        // A level opened without the game around it (a content check) has no progression to ask.
+        var gc = GameController.TryInstance();
+        if (gc == null) return;
         // Every body of the progression already handled: the level ends as an ordinary finale.
-        if (Session.GetSkinProgressionBody(0) == null && FinishToSwitch)
+        if (gc.GetSkinProgressionBody(0) == null && FinishToSwitch)
         {
             gameObject.SetActive(false);
             FinishToSwitch!.SetActive(true);

@@ -45,6 +45,12 @@ public sealed class ScenarioController : Behaviour
 
     protected override void Start()
     {
+        // A level opened without the game around it (a content check) has no hamster to tell the story of.
+        if (GameController.TryInstance() == null)
+        {
+            enabled = false;
+            return;
+        }
         if (scenario == Scenario.Fat) Tween.DelayedCall(0.5f, () => { if (this) Init_FatScenario(); }).SetTarget(this);
         else Init_BabiesScenario();
     }
