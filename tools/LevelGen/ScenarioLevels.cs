@@ -83,7 +83,7 @@ internal sealed record BabyTrain(int Count) : ObstaclePiece
         for (int i = 0; i < Count; i++)
         {
             string name = $"Baby {i + 1}";
-            track.Add(ScenarioLevels.Baby(name, new Vector3(-1.2f - 1.1f * i, 0.4f, 0f)));
+            track.Add(ScenarioLevels.Baby(name, new Vector3(-1.2f - 1.1f * i, 0.4f, ScenarioLevels.Lane)));
             babies.Add(Ref("Obstacles/" + name, "HamsterController"));
         }
         track.Add(new JsonObject
@@ -106,7 +106,7 @@ internal sealed record LostBaby : ObstaclePiece
         var at = track.Here;
         string name = $"Lost Baby {track.LostBabies.Count + 1}";
         track.LostBabies.Add(name);
-        track.Add(ScenarioLevels.Baby(name, new Vector3(at.X + 1.6f, at.Y + 0.4f, 0f), direction: -1));
+        track.Add(ScenarioLevels.Baby(name, new Vector3(at.X + 1.6f, at.Y + 0.4f, ScenarioLevels.Lane), direction: -1));
         track.AddZone($"Found {track.NextNumber()}", new Vector3(at.X + 0.6f, at.Y + 1.5f, 0f), new Vector3(0.8f, 3f, 4f),
             Comp("TriggerZone", ("fields", new JsonObject { ["tag"] = "Player" }), ("once", true), ("OnTrigEnter", new JsonArray
             {
@@ -142,18 +142,21 @@ internal sealed record ScenarioFinish : ObstaclePiece
 /// <summary>The scenario levels: two fat ones and two with baby trains.</summary>
 internal static class ScenarioLevels
 {
+    /// <summary>The babies walk a lane of their own behind the parent's, so the train never blocks the way.</summary>
+    public const float Lane = 0.9f;
+
     public static readonly LevelPlan[] All =
     [
         new("Level_F1", Palette.Meadow, "#CFEAD9", 18f, 60f,
         [
-            new Flat(3f), new FatFood(4), new Checkpoint(), new Flat(1.5f),
+            new Flat(3f), new FatFood(4), new Checkpoint(), new Flat(3f),
             new SlimBelt(4f), new Coins(3), new Flat(3f), new ScenarioFinish(), new Flat(2f),
         ]),
 
         new("Level_F2", Palette.Desert, "#F3D9B5", 18f, 60f,
         [
             new Flat(3f), new Coins(3), new Step(0.3f), new Flat(2f), new FatFood(5), new Checkpoint(),
-            new Flat(1.5f), new SlimBelt(5f), new Coins(3), new Gap(0.8f), new Flat(2f), new ScenarioFinish(), new Flat(2f),
+            new Flat(3f), new SlimBelt(5f), new Coins(3), new Gap(0.8f), new Flat(2f), new ScenarioFinish(), new Flat(2f),
         ]),
 
         new("Level_K1", Palette.Garden, "#E2EED0", 16f, 56f,

@@ -142,7 +142,8 @@ public class ScenarioTests
             var parent = s.hamsterParent!.rBodySpine1.position;
             foreach (var baby in s.hamsterBabies)
             {
-                float dx = parent.X - baby.rBodyHead.position.X;
+                // The target is a point above the parent's back as the baby's head sees "up".
+                float dx = parent.X - baby.rBodyHead.position.X + baby.rBodyHead.transform.up.X;
                 if (MathF.Abs(dx) < 0.3f || baby.x_Input == 0f) continue; // on its target, or something on its head
                 Assert.True(MathF.Sign(baby.x_Input) == MathF.Sign(dx), $"{baby.name} steers {baby.x_Input:0.00} with the parent {dx:0.00} away");
             }
