@@ -26,6 +26,8 @@ public static class AutoplayRun
             int coins = bot.Results.Sum(x => x.Coins);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay {won} won {bot.Results.Count - won} stuck {seconds:0.0} s coins {coins} level {engine.Prefs.GetInt("Level")} balance {engine.Prefs.GetInt("Coins")} (was {coinsBefore})"));
+            if (bot.HomeVisits > 0)
+                output.WriteLine($"autoplay home visits {bot.HomeVisits} tiers bought {bot.HomeUpgrades} coins collected {bot.HomeCoinsCollected} balance change {bot.HomeBalanceChange}");
             // The frames the loop ran per second of its own clock (real time in a window).
             double clock = engine.Time.realtimeSinceStartupAsDouble - clockBefore;
             if (clock > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay frames {engine.Time.frameCount - framesBefore} in {clock:0.0} s ({(engine.Time.frameCount - framesBefore) / clock:0} per second)"));

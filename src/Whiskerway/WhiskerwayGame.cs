@@ -1,5 +1,6 @@
 using Whiskerway.Catalogue;
 using Whiskerway.Finales;
+using Whiskerway.Home;
 using Whiskerway.Mechanics;
 using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;
@@ -23,6 +24,7 @@ public static class WhiskerwayGame
         FinalePieces.Register();
         ObstacleAssets.Register();
         RideAssets.Register();
+        HomeAssets.Register();
     }
 
     /// <summary>

@@ -17,6 +17,7 @@ internal static class HomeMaterials
             ["Home_Painted"] = C("#FFFFFF"),
             ["Home_Floor"] = C("#C49A6C"),
             ["Home_Roof"] = C("#8D6E63"),
+            ["Home_Lawn"] = C("#9CCC65"),
             ["Home_Skirting"] = C("#FFFFFF"),
             ["Home_Shaft"] = C("#B0BEC5"),
             ["Home_Window"] = C("#B3E5FC"),

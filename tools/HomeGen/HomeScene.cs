@@ -110,6 +110,8 @@ internal static class HomeScene
         var parts = new List<JsonObject>
         {
             Block("Ground", new Vector3(0, -0.25f, 0.5f), new Vector3(HouseHalfWidth * 2 + 0.4f, 0.5f, 4f), "Home_Floor", true),
+            // The garden under the house: nothing shows empty below the ground floor.
+            Block("Lawn", new Vector3(0, -4.5f, 2f), new Vector3(HouseHalfWidth * 4, 8f, 6f), "Home_Lawn", false),
             Block("Upper Floor", new Vector3(0, FloorHeight - 0.25f, 0.5f), new Vector3(RoomWidth * 2, 0.5f, 4f), "Home_Floor", true),
             Block("Roof", new Vector3(0, FloorHeight * 2 + 0.15f, 0.5f), new Vector3(HouseHalfWidth * 2 + 0.6f, 0.3f, 4f), "Home_Roof", false),
             Block("Shaft Back L", new Vector3(-(RoomWidth + 1.3f), FloorHeight, 1.7f), new Vector3(2.6f, FloorHeight * 2, 0.2f), "Home_Shaft", false),

@@ -341,7 +341,7 @@ public sealed partial class HomeUpgradeManager
     }
 
     /// <summary>Moves a whole rig so its root stands at a point, at rest.</summary>
-    internal static void MoveRig(HamsterController h, Vector3 point)
+    public static void MoveRig(HamsterController h, Vector3 point)
     {
         h.transform.position = point;
         foreach (var body in h.GetComponentsInChildren<Rigidbody>(true))

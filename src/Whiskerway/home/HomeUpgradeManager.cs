@@ -69,7 +69,11 @@ public sealed partial class HomeUpgradeManager : Behaviour
     // The scene's meshes and sounds are named in its data: served before the objects after this one are built.
     public HomeUpgradeManager() => HomeAssets.Register();
 
-    public static HomeUpgradeManager? TryInstance() => Instance && Instance.gameObject.scene is { isLoaded: true } ? Instance : null;
+    private Engine? _engine;
+
+    /// <summary>The live controller of the running engine, or null (no home loaded, or one of another engine).</summary>
+    public static HomeUpgradeManager? TryInstance() =>
+        Instance && Instance._engine == Engine.TryCurrent && Instance.gameObject.scene is { isLoaded: true } ? Instance : null;
 
     private static int Coins
     {
@@ -80,6 +84,7 @@ public sealed partial class HomeUpgradeManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        _engine = Engine.Current;
         Application.targetFrameRate = 60;
         GameController.lmWalkable = LayerMask.GetMask("Default");
         GameController.lmBodyPart = LayerMask.GetMask("BodyPart");

@@ -78,8 +78,8 @@ public sealed class UpgradeZone : Behaviour
         _offer = Tween.DelayedCall(OfferDelay, () =>
         {
             _offer = null;
-            var manager = HomeUpgradeManager.Instance;
-            if (!manager || !PlayerInside) return;
+            var manager = HomeUpgradeManager.TryInstance();
+            if (manager == null || !PlayerInside) return;
             manager.SetUpgradeData(upgradeItem);
             manager.ShowUpgradePopUp(tier.price, tier.income);
             manager.OnUpgrade = Refresh;
@@ -103,8 +103,7 @@ public sealed class UpgradeZone : Behaviour
             FadeMarker(1f, 0.5f);
         }
         if (upgradeActive != null) upgradeItem.HidePreviews();
-        var manager = HomeUpgradeManager.Instance;
-        if (manager) manager.HideUpgradePopUp();
+        HomeUpgradeManager.TryInstance()?.HideUpgradePopUp();
     }
 
     /// <summary>After an upgrade: off for a moment, then, while a tier is left, on again (the player still inside counts as a new entry).</summary>

@@ -78,12 +78,12 @@ public sealed partial class AutoplayBot : IInputSource
     {
         _inner?.Poll(state);
         if (Done) return;
+        double now = Engine.Current.Time.timeAsDouble;
+        if (DeliverClick(state)) return;
+        if (PlayHome(state, now)) return;
         var session = GameController.TryInstance();
         if (session == null) return;
-        double now = Engine.Current.Time.timeAsDouble;
         state.Axis = Vector2.Zero;
-
-        if (DeliverClick(state)) return;
         TrackLevel(session, now);
         if (_scene == null || Done) return;
 
@@ -100,6 +100,7 @@ public sealed partial class AutoplayBot : IInputSource
             if (GDPR_UI.Showing is { goBtnPlay_1: { activeInHierarchy: true } refuse }) Click(state, refuse.GetComponent<RectTransform>()!, now);
             else if (ReviewPromptUI.Showing is { goBtnLater: { } later }) Click(state, later.GetComponent<RectTransform>()!, now);
             else if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
+            else if (ui && ui.ScreenShown == "Main" && !session.enabled && GoHome(state, session, ui, now)) return;
             else if (ui && ui.ScreenShown == "Main" && !session.enabled && ui.gameStartZone is { activeInHierarchy: true } zone)
             {
                 // The press on the start zone starts the level and stays down as the first drag.

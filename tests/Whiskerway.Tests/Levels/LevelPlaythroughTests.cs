@@ -47,7 +47,10 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
             game.Bot.Results.Select(r => r.Scene));
         Assert.Equal(Enumerable.Range(0, 11), game.Bot.Results.Select(r => r.Level));
         Assert.Equal(11, game.Prefs.GetInt("Level"));
-        Assert.Equal(game.Bot.Results.Sum(r => r.Coins), game.Prefs.GetInt("Coins"));
+        // The home opens at level 9: the bot visits it and spends there.
+        Assert.Equal(1, game.Bot.HomeVisits);
+        Assert.True(game.Bot.HomeUpgrades > 0, "nothing bought in the home");
+        Assert.Equal(game.Bot.Results.Sum(r => r.Coins) + game.Bot.HomeBalanceChange, game.Prefs.GetInt("Coins"));
         Assert.All(game.Bot.Results, r => Assert.True(r.Coins > 0, $"{r.Scene}: no coin picked up"));
     }
 
