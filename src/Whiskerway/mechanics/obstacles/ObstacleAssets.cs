@@ -5,7 +5,7 @@ namespace Whiskerway.Mechanics.Obstacles;
 
 /// <summary>
 /// Serves the obstacles' generated assets by name: low-poly meshes, materials that say what each part does
-/// (hazard stripes on what hits, water blue, springs red) and the synthesised sounds.
+/// (hazard stripes on what hits, water blue, springs red), the synthesised sounds and the families' road-map icons.
 /// </summary>
 public static class ObstacleAssets
 {
@@ -21,6 +21,7 @@ public static class ObstacleAssets
         Assets.AddFactory(MeshNamed);
         Assets.AddFactory(MaterialNamed);
         Assets.AddFactory(ClipNamed);
+        Assets.AddFactory(ObstacleIcons.Named);
     }
 
     public static Mesh? MeshNamed(string name) => name switch
