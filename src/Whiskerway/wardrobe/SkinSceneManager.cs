@@ -97,7 +97,8 @@ public sealed partial class SkinSceneManager : Behaviour
     /// <summary>Sets the scene up: shelves, buttons, the dressed hamster, coins, badges, the first page, the fade in.</summary>
     public void Initialise()
     {
-        if (_initialised) return;
+        // Left before it was set up (the back key at once): nothing to set up.
+        if (_initialised || _leaving) return;
         _initialised = true;
         var shelves = Shelves;
         foreach (var s in shelves) s.gameObject.SetActive(false);
