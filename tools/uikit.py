@@ -19,8 +19,14 @@ def image(sprite=None, color="#FFFFFF", raycast=False, **kw):
     if sprite: c["sprite"]={"asset":sprite}
     if sprite in ("rounded","roundedSmall","pill","roundedOutline"): c["fields"]={"type":"Sliced"}
     c.update(kw); return c
+# Light text gets a dark outline so it reads on pale sky, yellow and the bright buttons alike.
+OUTLINE={"type":"Outline","effectColor":"#1B1E33D9","effectDistance":[4,4]}
+def is_light(color):
+    r,g,b=(int(color[i:i+2],16)/255 for i in (1,3,5))
+    return 0.2126*r+0.7152*g+0.0722*b > 0.5
 def text(s, size, color="#FFFFFF", align="MiddleCenter", id=None, upper=True, minsize=14):
     comps=[{"type":"Text","text":s,"fontSize":size,"color":color,"alignment":align,"resizeTextMinSize":minsize}]
+    if is_light(color): comps.append(dict(OUTLINE))
     if id: comps.append({"type":"LocalizedTextUI","id":id,"upperCase":upper})
     return comps
 def label(name, s, size, r, color="#FFFFFF", id=None, upper=True, align="MiddleCenter", active=True):

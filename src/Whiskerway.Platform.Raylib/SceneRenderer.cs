@@ -432,6 +432,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private static readonly Vector2[] s_outlineOffsets =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
+
     private void DrawLabels(Camera cam, int width, int height)
     {
         float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
@@ -448,6 +451,12 @@ public sealed class SceneRenderer : IDisposable
             int a = (int)tm.anchor;
             float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f;
             var pos = new Vector2(sp.X - size.X * ax, height - sp.Y - size.Y * ay);
+            if (tm.outlineColor.a > 0f)
+            {
+                var outline = (tm.outlineColor * new Color(1, 1, 1, tm.color.a)).ToRl();
+                float w = MathF.Max(1.5f, px * 0.06f);
+                foreach (var o in s_outlineOffsets) DrawTextEx(font, tm.text, pos + o * w, px, px / 10, outline);
+            }
             DrawTextEx(font, tm.text, pos, px, px / 10, tm.color.ToRl());
         }
     }

@@ -11,6 +11,8 @@ public sealed class TextMesh : Renderer
     public float characterSize = 0.25f;
     public int fontSize = 48;
     public TextAnchor anchor = TextAnchor.MiddleCenter;
+    /// <summary>Drawn around the glyphs so the label reads on pale sky and bright props; clear for none.</summary>
+    public Color outlineColor = new(0.11f, 0.12f, 0.2f, 0.85f);
 
     public override Bounds bounds
     {
