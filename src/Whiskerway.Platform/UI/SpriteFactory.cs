@@ -123,6 +123,11 @@ public static class SpriteFactory
             Icon("restart", c => c.Fill(Restart, Color.white)),
             Icon("shirt", c => c.Fill(Shirt, Color.white)),
             Icon("glider", c => c.Fill(Glider, Color.white)),
+            Icon("hand", c =>
+            {
+                c.Fill(p => Hand(p) - 0.035f, Hex("#2B2F4A"));
+                c.Fill(Hand, Color.white);
+            }),
             Icon("bubble", c =>
             {
                 c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.36f, 0.06f), Color.white);
@@ -179,6 +184,16 @@ public static class SpriteFactory
         var star = Sdf.Star(o, 0.17f, 0.075f, 5);
         c.Fill(p => Sdf.Polygon(p, star) - 0.01f, GoldDark.WithAlpha(0.8f));
         c.Fill(p => Sdf.Ellipse(p, new Vector2(0.34f, 0.68f), new Vector2(0.07f, 0.045f)), GoldLight.WithAlpha(0.9f));
+    }
+
+    /// <summary>A hand pointing up: the fingertip sits at (0.4, 0.9), where the finger touches.</summary>
+    private static float Hand(Vector2 p)
+    {
+        float finger = Sdf.Segment(p, new(0.4f, 0.5f), new(0.4f, 0.84f), 0.14f);
+        float palm = Sdf.Box(p, new(0.52f, 0.3f), new(0.21f, 0.2f), 0.09f);
+        float knuckles = Sdf.Union(Sdf.Circle(p, new(0.55f, 0.5f), 0.075f), Sdf.Circle(p, new(0.68f, 0.47f), 0.065f));
+        float thumb = Sdf.Segment(p, new(0.34f, 0.3f), new(0.2f, 0.45f), 0.12f);
+        return Sdf.Union(Sdf.Union(finger, palm), Sdf.Union(knuckles, thumb));
     }
 
     private static float Home(Vector2 p)

@@ -161,7 +161,13 @@ public sealed partial class GameController
         sceneRefs.progressPath = path ? path!.GetComponent<BezierPath>() : null;
         var caption = FirstRoot(roots, "Level Text");
         sceneRefs.txtLevel = caption ? caption!.GetComponentInChildren<TextMesh>(true) : null;
-        if (sceneRefs.txtLevel.Alive()) sceneRefs.txtLevel.text = levelString;
+        if (sceneRefs.txtLevel.Alive())
+        {
+            sceneRefs.txtLevel.text = levelString;
+            // The canvas caption names the level in a slot kept clear of the buttons; a label in the
+            // world drifts with the camera under the progress bar and the coin counter.
+            sceneRefs.txtLevel.gameObject.SetActive(false);
+        }
     }
 
     private void BindLevelButtons(Action? restartCallback, Action? backCallback)

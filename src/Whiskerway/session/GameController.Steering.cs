@@ -15,6 +15,15 @@ public sealed partial class GameController
     private readonly TouchSteering _steering = new();
     private Func<Vector2, Vector3>? _screenToWorld;
     private Action? _standUp;
+    // Where the tutorial's walk hint started; null once the hamster has walked far enough from it.
+    private Vector3? _tutorFrom;
+    private float _tutorIdle;
+
+    /// <summary>How far the hamster walks in the tutorial before the drag hint stops coming back.</summary>
+    public const float TutorWalkDistance = 1f;
+
+    /// <summary>True while the tutorial still shows the drag hint whenever the player lets go.</summary>
+    public bool TutorPending => _tutorFrom.HasValue;
 
     public float touchDuration { get => _steering.touchDuration; set => _steering.touchDuration = value; }
     public float inputValue { get => _steering.inputValue; set => _steering.inputValue = value; }
@@ -56,7 +65,19 @@ public sealed partial class GameController
 
     partial void OnJoystickTutor()
     {
-        if (joystickUI.Alive()) joystickUI.StartTutor();
+        if (!joystickUI.Alive()) return;
+        _tutorFrom = GameMode == GameMode.Classic && Level == 0 && Hamster != null ? Hamster.FocusPoint : null;
+        _tutorIdle = 0f;
+        joystickUI.StartTutor();
+    }
+
+    private bool Walked()
+    {
+        if (_tutorFrom is not { } from || Hamster == null) return true;
+        var d = Hamster.FocusPoint - from;
+        if (d.X * d.X + d.Z * d.Z < TutorWalkDistance * TutorWalkDistance) return false;
+        _tutorFrom = null;
+        return true;
     }
 
     partial void UpdateSteering()
@@ -66,6 +87,22 @@ public sealed partial class GameController
         _screenToWorld ??= ScreenToWorld;
         _standUp ??= StandUpHamster;
         _steering.Step(ref inputAllowed, target, joystickUI, _screenToWorld, _standUp);
+        if (_tutorFrom.HasValue) UpdateTutor();
+    }
+
+    /// <summary>In the tutorial the drag hint hides while the player steers (by drag or keys) and comes
+    /// back after a second without input, until the hamster has walked a metre.</summary>
+    private void UpdateTutor()
+    {
+        if (!joystickUI.Alive()) return;
+        if (Walked() || Input.GetMouseButton(0) || HasInput)
+        {
+            _tutorIdle = 0f;
+            if (joystickUI.TutorShown) joystickUI.StopTutor();
+            return;
+        }
+        _tutorIdle += Time.deltaTime;
+        if (_tutorIdle >= 1f && !joystickUI.TutorShown) joystickUI.StartTutor();
     }
 
     private void StandUpHamster()

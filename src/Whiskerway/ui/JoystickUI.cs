@@ -13,6 +13,8 @@ public sealed class JoystickUI : Behaviour
     public RectTransform? rectTutor, rectInputCircle_Tutor, rectInputPointer_Tutor;
     public float joystickRadius = 150f;
     public Image? imgCircle, imgPointer;
+    /// <summary>The hint's words ("Drag to walk"), shown with the hand.</summary>
+    public Text? txtTutor;
 
     protected override void Start()
     {
@@ -57,9 +59,12 @@ public sealed class JoystickUI : Behaviour
         if (imgPointer.Alive()) imgPointer.enabled = false;
     }
 
+    public bool TutorShown => rectTutor.Alive() && rectTutor.gameObject.activeSelf;
+
     public void StartTutor()
     {
         if (rectTutor.Alive()) rectTutor.gameObject.SetActive(true);
+        StopCoroutine(nameof(IE_Tutor));
         StartCoroutine(nameof(IE_Tutor));
     }
 
@@ -77,9 +82,11 @@ public sealed class JoystickUI : Behaviour
             var img = rectInputCircle_Tutor!.GetComponent<Image>();
             if (img) Tween.Kill(img!);
         }
+        if (txtTutor.Alive()) Tween.Kill(txtTutor);
         if (rectTutor.Alive()) rectTutor.gameObject.SetActive(false);
     }
 
+    /// <summary>The hand drags the knob to the right, again and again, until the hint is stopped.</summary>
     private IEnumerator IE_Tutor()
     {
         var ring = rectInputCircle_Tutor;
@@ -87,21 +94,28 @@ public sealed class JoystickUI : Behaviour
         if (!ring || !knob) yield break;
         var ringImg = ring!.GetComponent<Image>()!;
         var knobImg = knob!.GetComponent<Image>()!;
-        ring.anchoredPosition = new Vector2(0f, -600f);
+        var centre = new Vector2(0f, -600f);
+        ring.anchoredPosition = centre;
         SetImage(ringImg, 0f);
         SetImage(knobImg, 0f);
-        Fade(ringImg, 0.1f, 0.5f);
-        for (int i = 0; i < 5; i++)
+        Fade(ringImg, 0.35f, 0.5f);
+        if (txtTutor.Alive())
         {
-            Fade(knobImg, 1f, 0.2f);
-            knob.anchoredPosition = new Vector2(0f, -600f);
-            Tween.To(() => knob.anchoredPosition.X, v => knob.anchoredPosition = new Vector2(v, knob.anchoredPosition.Y), 140f, 0.5f)
-                .SetEase(Ease.OutCubic).SetTarget(knob);
-            yield return new WaitForSeconds(0.5f);
-            Fade(knobImg, 0f, 0.15f);
-            yield return new WaitForSeconds(0.15f);
+            var c = txtTutor.color;
+            txtTutor.color = c.WithAlpha(0f);
+            Tween.To(() => txtTutor.color.a, v => txtTutor.color = txtTutor.color.WithAlpha(v), 1f, 0.5f).SetTarget(txtTutor);
         }
-        Fade(ringImg, 0f, 0.5f);
+        while (true)
+        {
+            knob.anchoredPosition = centre;
+            Fade(knobImg, 1f, 0.2f);
+            yield return new WaitForSeconds(0.15f);
+            Tween.To(() => knob.anchoredPosition.X, v => knob.anchoredPosition = new Vector2(v, knob.anchoredPosition.Y), centre.X + 140f, 0.5f)
+                .SetEase(Ease.InOutCubic).SetTarget(knob);
+            yield return new WaitForSeconds(0.8f);
+            Fade(knobImg, 0f, 0.2f);
+            yield return new WaitForSeconds(0.35f);
+        }
     }
 
     private static void Fade(Image img, float to, float duration) =>

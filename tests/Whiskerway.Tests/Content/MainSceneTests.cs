@@ -72,6 +72,7 @@ public class MainSceneTests
         Assert.Equal("Hamster 0", s.Hamster!.gameObject.name);
         Assert.NotNull(s.sceneRefs.progressPath);
         Assert.Equal(level.ToString(), s.sceneRefs.txtLevel!.text);
+        Assert.False(s.sceneRefs.txtLevel.gameObject.activeSelf); // the canvas caption names the level instead
         host.RunFor(1.1f);
         Assert.Equal("Main", UIController.instance.ScreenShown);
         Assert.Equal(level == 0 ? "" : "Level " + level, s.textLevel!.text);
@@ -99,6 +100,34 @@ public class MainSceneTests
         Assert.True(host.RunUntil(() => LevelLoaded("Level_A1"), 5f));
         Assert.Equal(0, s.CoinsLocal);
         Assert.True(host.Prefs.GetInt("Level.Passed.Tutorial") == 1);
+    }
+
+    [Fact]
+    public void The_tutorial_drag_hint_hides_while_steering_and_returns_after_a_pause_until_the_hamster_has_walked_a_metre()
+    {
+        using var host = Boot();
+        Assert.True(host.RunUntil(() => GameController.TryInstance() != null && LevelLoaded("Tutorial"), 5f));
+        host.RunFor(3f);
+        var hint = Finales.FinaleFixture.FindAny("Canvas/Joystick/Tutor")!;
+        Assert.True(hint.activeInHierarchy, "no drag hint on the tutorial's start screen");
+        Assert.Equal("Drag to walk", hint.transform.Find("Text")!.GetComponent<Text>()!.text, ignoreCase: true);
+        host.ClickUI("Canvas/StartZone");
+        var s = GameController.instance;
+        var hamster = (HamsterController)s.Hamster!;
+        var start = hamster.FocusPoint;
+        host.RunFor(0.5f);
+        Assert.False(hint.activeInHierarchy);
+        host.RunFor(1f);
+        Assert.True(hint.activeInHierarchy, "the hint did not come back for a player who has not walked");
+
+        host.Input.Axis = new Vector2(1f, 0f);
+        host.RunFor(0.1f);
+        Assert.False(hint.activeInHierarchy);
+        Assert.True(host.RunUntil(() => hamster.FocusPoint.X - start.X > GameController.TutorWalkDistance, 10f), "the hamster did not walk");
+        host.Input.Axis = Vector2.Zero;
+        host.RunFor(2f);
+        Assert.False(hint.activeInHierarchy, "the hint came back after the hamster walked");
+        Assert.False(s.TutorPending);
     }
 
     [Fact]
