@@ -53,6 +53,7 @@ public static class WhiskerwayGame
         if (ads != null)
         {
             if (!options.VideosAvailable) ads.RewardedAvailable = false;
+            ads.Texts ??= id => Support.LocalizationManager.Get(id);
             LocalAdMediation.Install(engine, ads);
         }
         if (options.PrivacyStandIns) Services.PrivacyStandIns.Install(engine, options.Consent);

@@ -12,6 +12,9 @@ public sealed class LocalAdOptions
     public float VideoSeconds = 5f;
     /// <summary>Real seconds from creation until the service reports it has started.</summary>
     public float StartDelaySeconds = 0.5f;
+    /// <summary>The player's texts by id (ad_title, ad_reward_in with {0} for the seconds, ad_close_hint);
+    /// a missing or empty text shows in English.</summary>
+    public Func<string, string>? Texts;
 
     /// <summary>Reads the "services.ads" section of the settings.</summary>
     public static LocalAdOptions FromSettings(GameSettings? settings)
@@ -150,7 +153,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
             Post(() => RewardedVideoClosed?.Invoke());
             return;
         }
-        if (_countdown != null) _countdown.text = $"Reward in {(int)MathF.Ceiling(left)}";
+        if (_countdown != null) _countdown.text = RewardIn(left);
         if (_progress != null) _progress.fillAmount = Math.Clamp(_played / _options.VideoSeconds, 0f, 1f);
         // A ball hopping across the screen and a star turning: enough to read as a video.
         if (_ball != null)
@@ -179,7 +182,7 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         UiBuilder.Image(screen, "Hill", new Vector2(0f, -330f), new Vector2(860f, 200f), new Color(0.42f, 0.77f, 0.38f), sky);
         _star = UiBuilder.Image(screen, "Sun", new Vector2(260f, 280f), new Vector2(180f, 180f), new Color(1f, 0.85f, 0.3f), Sprite("star")).rectTransform;
         _ball = UiBuilder.Image(screen, "Ball", new Vector2(0f, -140f), new Vector2(150f, 150f), new Color(1f, 0.55f, 0.25f), Sprite("circle")).rectTransform;
-        var title = UiBuilder.Label(screen, "Title", "Sponsored video", 56, Color.white, new Vector2(0f, 360f), new Vector2(800f, 90f));
+        var title = UiBuilder.Label(screen, "Title", TextOf("ad_title", "Sponsored video"), 56, Color.white, new Vector2(0f, 360f), new Vector2(800f, 90f));
         title.raycastTarget = false;
 
         var bar = UiBuilder.Image(back, "Progress", new Vector2(0f, -420f), new Vector2(860f, 28f), new Color(1f, 1f, 1f, 0.25f));
@@ -188,8 +191,8 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         _progress.fillMethod = FillMethod.Horizontal;
         _progress.fillAmount = 0f;
 
-        _countdown = UiBuilder.Label(back, "Countdown", $"Reward in {(int)MathF.Ceiling(_options.VideoSeconds)}", 64, Color.white, new Vector2(0f, -520f), new Vector2(860f, 100f));
-        var hint = UiBuilder.Label(back, "Hint", "Closing now gives no reward", 40, new Color(1f, 1f, 1f, 0.6f), new Vector2(0f, -610f), new Vector2(860f, 70f));
+        _countdown = UiBuilder.Label(back, "Countdown", RewardIn(_options.VideoSeconds), 64, Color.white, new Vector2(0f, -520f), new Vector2(860f, 100f));
+        var hint = UiBuilder.Label(back, "Hint", TextOf("ad_close_hint", "Closing now gives no reward"), 40, new Color(1f, 1f, 1f, 0.6f), new Vector2(0f, -610f), new Vector2(860f, 70f));
         hint.raycastTarget = false;
 
         var close = UiBuilder.Button(back, "Close", Vector2.Zero, new Vector2(120f, 120f), new Color(0f, 0f, 0f, 0.55f), null, Sprite("circle"));
@@ -210,6 +213,20 @@ public sealed class LocalAdMediation : IAdMediation, IFrameSystem
         _ball = _star = null;
         _progress = null;
         _close = null;
+    }
+
+    private string TextOf(string id, string english)
+    {
+        string text = _options.Texts?.Invoke(id) ?? "";
+        return text.Length > 0 ? text : english;
+    }
+
+    private string RewardIn(float seconds)
+    {
+        string pattern = TextOf("ad_reward_in", "Reward in {0}");
+        string number = ((int)MathF.Ceiling(seconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A translation without its {0} still shows the seconds.
+        return pattern.Contains("{0}", StringComparison.Ordinal) ? pattern.Replace("{0}", number, StringComparison.Ordinal) : pattern + " " + number;
     }
 
     private static Sprite? Sprite(string name) => SpriteFactory.Get(name);

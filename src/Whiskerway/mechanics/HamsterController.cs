@@ -131,7 +131,8 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             armIK.walkSpeed = 0f;
             rBodyMover = rBodyHead;
             if (Physics.Raycast(rBodyHead.position, new Vector3(0f, -1f, 0f), out var hit, 2f, GameController.lmWalkable))
-                moveDir = new Vector3(direction * 0.3f, y * (1.5f - hit.distance) * 3f, 0f);
+                // Standing still only lifts the head: a drag pointing down would press the nose into the ground.
+                moveDir = new Vector3(direction * 0.3f, MathF.Max(y, RestLift) * (1.5f - hit.distance) * 3f, 0f);
         }
 
         if (grounded)
@@ -262,11 +263,14 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
 
     // ---- operations ----
 
+    // The head's lift with no steering.
+    private const float RestLift = 0.25f;
+
     public void SetXY(float x, float y)
     {
         this.x = x * 1.5f * direction;
         x_Input = x;
-        this.y = y * 1.3f + 0.25f;
+        this.y = y * 1.3f + RestLift;
     }
 
     public void MoveBy(float duration)
@@ -276,7 +280,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         {
             x = 0f;
             x_Input = 0f;
-            y = 0.25f;
+            y = RestLift;
         });
     }
 

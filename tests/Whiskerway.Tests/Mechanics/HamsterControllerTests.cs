@@ -74,6 +74,19 @@ public class HamsterControllerTests
         Assert.True(MathF.Abs(X(h) - x0) < 0.5f, $"moved {X(h) - x0:0.00}");
     }
 
+    [Theory]
+    [InlineData(0f, -300f)]  // straight down
+    [InlineData(30f, -300f)] // down with a little forward, still too little to walk
+    public void A_downward_drag_that_does_not_walk_leaves_it_standing_nose_up(float dx, float dy)
+    {
+        var (w, h, _) = Make();
+        using var _ = w;
+        float rest = h.rBodyHead.position.Y, x0 = X(h);
+        Drag(w, new Vector2(dx, dy), 2f);
+        Assert.True(h.rBodyHead.position.Y > rest - 0.1f, $"head from {rest:0.00} down to {h.rBodyHead.position.Y:0.00}");
+        Assert.True(MathF.Abs(X(h) - x0) < 0.5f, $"moved {X(h) - x0:0.00}");
+    }
+
     [Fact]
     public void It_climbs_a_step_0_4_high()
     {

@@ -83,6 +83,27 @@ public class AdsTests
         Assert.True(r.Ads.IsRewardLoaded);
     }
 
+    [Theory]
+    [InlineData("English", "Sponsored video", "Reward in 5")]
+    [InlineData("Japanese", "スポンサー動画", "あと5秒で報酬")]
+    [InlineData("Russian", "Рекламное видео", "Награда через 5")]
+    public void The_video_speaks_the_players_language(string language, string title, string countdown)
+    {
+        using var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions
+        {
+            Language = new UI.FixedLanguage(language),
+            Ads = new LocalAdOptions { VideoSeconds = 5f, StartDelaySeconds = 0f },
+        });
+        host.Engine.GetService<TemplateLibrary>()!.Instantiate("Services");
+        host.RunFrames(2);
+        host.Engine.GetService<IAdMediation>()!.ShowRewardedVideo();
+        host.RunFrames(1);
+        string Label(string path) => host.Find(LocalAdMediation.OverlayName + "/Backdrop/" + path)!.GetComponent<Text>()!.text;
+        Assert.Equal(title, Label("Picture/Title"));
+        Assert.Equal(countdown, Label("Countdown"));
+        Assert.NotEqual("", Label("Hint"));
+    }
+
     [Fact]
     public void Without_the_service_or_with_videos_off_every_offer_is_refused()
     {
