@@ -131,8 +131,8 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             armIK.walkSpeed = 0f;
             rBodyMover = rBodyHead;
             if (Physics.Raycast(rBodyHead.position, new Vector3(0f, -1f, 0f), out var hit, 2f, GameController.lmWalkable))
-                // Standing still only lifts the head: a drag pointing down would press the nose into the ground.
-                moveDir = new Vector3(direction * 0.3f, MathF.Max(y, RestLift) * (1.5f - hit.distance) * 3f, 0f);
+                // Standing still, a drag pointing down holds the head as no drag does: pushing it down pressed the nose into the ground.
+                moveDir = new Vector3(direction * 0.3f, (y < 0f ? RestLift : y) * (1.5f - hit.distance) * 3f, 0f);
         }
 
         if (grounded)
