@@ -64,6 +64,8 @@ public class ProgressionUnlockerTests
         Assert.Equal(!full, Shown(Next));
         Assert.Equal(full ? 1 : 0, f.Prefs.GetInt(Index));
         Assert.Equal(full, Unlocker.hamsterDemo != null);
+        // The demo hamster wears what is offered.
+        if (full) Assert.Contains(Unlocker.hamsterDemo!.GetComponentsInChildren<Accessory>(true), a => a.gameObject.activeInHierarchy);
         Assert.Equal(3 + iteration, f.Prefs.GetInt("Level"));
     }
 
