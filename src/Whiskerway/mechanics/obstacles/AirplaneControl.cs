@@ -16,6 +16,10 @@ public sealed class AirplaneControl : Behaviour
 
     /// <summary>Steps of the frame rate the per-frame impulses are given for.</summary>
     public const float ReferenceFps = 60f;
+    /// <summary>Seconds after the break before the falling rider's colliders come back.</summary>
+    public const float RiderSolidAfter = 0.5f;
+    /// <summary>A falling rider's body this close above the ground makes its colliders come back at once.</summary>
+    public const float GroundReach = 0.5f;
 
     public Rigidbody playerRigidbody = null!;
     public Collider? playerCollider;
@@ -241,11 +245,21 @@ public sealed class AirplaneControl : Behaviour
         var head = rider.Find("Head");
         var pull = head ? head!.GetComponent<ConstantForce>() : null;
         if (pull.Alive()) pull.enabled = true;
-        Tween.DelayedCall(0.5f, () =>
+        var bodies = rider.GetComponentsInChildren<Rigidbody>(true);
+        bool solid = false;
+        void Solid()
         {
-            if (!rider) return;
+            if (solid || !rider.Alive()) return;
+            solid = true;
             foreach (var c in rider.GetComponentsInChildren<Collider>(true)) c.enabled = true;
-        }).SetTarget(rider);
+        }
+        // Solid again 0.5 s later, or sooner when a body is about to reach the ground: switched on inside
+        // the ground, the colliders would tear the rig apart.
+        Tween.Value(0f, 1f, RiderSolidAfter, _ =>
+        {
+            foreach (var b in bodies)
+                if (b.Alive() && Physics.Raycast(b.position, new Vector3(0f, -1f, 0f), out RaycastHit ground, GroundReach, GameController.lmWalkable)) { Solid(); return; }
+        }).SetEase(Ease.Linear).SetTarget(rider).OnComplete(Solid);
         if (session && rider.GetComponent<IHamster>() is { } hamster)
         {
             session!.SetActiveHamster(hamster, 0.5f);
