@@ -55,6 +55,15 @@ Check("texts", () =>
     var problems = Whiskerway.Support.LocaleRules.Problems(source.Store, textIds).ToArray();
     if (problems.Length > 0) throw new ContentException(problems);
 });
+// The home's rooms open at the catalogue's rescue levels (the session announces a new room there).
+Check("home rooms", () =>
+{
+    if (!source.Has("Home")) return;
+    var home = source.BuildDetached("Home").Select(r => r.GetComponent<Whiskerway.Home.HomeUpgradeManager>()).First(m => m != null)!;
+    var catalogue = source.Templates.Get("Catalogue").GetComponent<Whiskerway.Catalogue.LevelController>()!;
+    var problems = Whiskerway.Home.HomeContentRules.Problems(home.upgradeLevels, home.rooms.Length, catalogue.rescueLevelNumbers);
+    if (problems.Count > 0) throw new ContentException(problems.Select(p => new ContentProblem("content/scenes/Home.json", "$.objects[0].components[0].upgradeLevels", p)).ToList());
+});
 int assets = 0;
 Check("assets", () => assets = host.Engine.GetService<ContentAssetLibrary>()!.CheckAll());
 

@@ -26,7 +26,7 @@ public static class HomeContentRules
         if (upgradeLevels.Count != rooms)
             problems.Add($"the home has {rooms} rooms but {upgradeLevels.Count} upgrade levels");
         if (upgradeLevels.Count > 0 && upgradeLevels[0] >= GameController.HomeUpgradeUnlockLevel)
-            problems.Add($"the first room opens at level {upgradeLevels[0]}, after the home itself ({GameController.HomeUpgradeUnlockLevel}): it would be shut on the first visit");
+            problems.Add($"the first room opens at level {upgradeLevels[0]}, not below the home's own level {GameController.HomeUpgradeUnlockLevel}: it would be shut on the first visit");
         for (int k = 1; k < upgradeLevels.Count; k++)
         {
             if (k - 1 >= rescueLevelNumbers.Count)
