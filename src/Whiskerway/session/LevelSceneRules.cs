@@ -14,8 +14,32 @@ public static class LevelSceneRules
     public const string LevelFolder = "scenes/levels/";
 
     /// <summary>Adds the level rules to <paramref name="source"/>.</summary>
-    public static void Register(ContentSceneSource source) =>
+    public static void Register(ContentSceneSource source)
+    {
         source.AddCheck((name, roots) => IsLevel(source, name) ? Problems(roots) : []);
+        source.AddCheck((_, roots) => CatalogueProblems(source, roots));
+    }
+
+    /// <summary>Every level a catalogue in these objects names must be a level scene: a typo is found before a player reaches it.</summary>
+    public static IEnumerable<string> CatalogueProblems(ContentSceneSource source, IReadOnlyList<GameObject> roots)
+    {
+        foreach (var catalogue in roots.SelectMany(r => r.GetComponentsInChildren<LevelController>(true)))
+        {
+            var chains = catalogue.progressions.Append(catalogue.progressionRandom).Where(c => c);
+            var levels = new[] { catalogue.levelDataTutor }
+                .Concat(catalogue.levels).Concat(catalogue.levelsWithRescue).Concat(catalogue.levelsBonus)
+                .Concat(catalogue.levelsXmas).Concat(catalogue.levelsHalo).Concat(chains.SelectMany(c => c.levels));
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var level in levels)
+            {
+                if (!level) continue;
+                string scene = level.sceneName;
+                if (!seen.Add(level.name + "\n" + scene)) continue;
+                if (string.IsNullOrEmpty(scene)) yield return $"the catalogue's level \"{level.name}\" names no scene";
+                else if (!IsLevel(source, scene)) yield return $"the catalogue's level \"{level.name}\" names the scene \"{scene}\", which is not a level under {LevelFolder}";
+            }
+        }
+    }
 
     public static bool IsLevel(ContentSceneSource source, string sceneName) =>
         source.PathOf(sceneName)?.Replace('\\', '/').StartsWith(LevelFolder, StringComparison.Ordinal) == true;

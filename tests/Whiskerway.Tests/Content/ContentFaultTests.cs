@@ -79,6 +79,18 @@ public sealed class ContentFaultTests : IDisposable
         Assert.True(problems.Count == 1 && problems[0].StartsWith(problem, StringComparison.Ordinal), string.Join("\n", problems));
     }
 
+    [Fact]
+    public void A_catalogue_level_naming_a_scene_that_is_not_a_level_refuses_the_main_scene()
+    {
+        string catalogue = Path.Combine(_root, "templates", "catalogue", "Catalogue.json");
+        File.WriteAllText(catalogue, File.ReadAllText(catalogue).Replace("\"sceneName\": \"Level_A1\"", "\"sceneName\": \"Level_Z9\"", StringComparison.Ordinal));
+
+        string check = Refusal<ContentException>(source => source.BuildDetached("Main"));
+        string game = Refusal<InvalidOperationException>(source => Engine.Current.Scenes.LoadNow("Main"));
+        Assert.Contains("names the scene \"Level_Z9\", which is not a level under scenes/levels/", check);
+        Assert.Equal($"scene \"Main\" could not be loaded: {check}", game);
+    }
+
     private string Refusal<T>(Action<ContentSceneSource> load) where T : Exception
     {
         using var host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { ContentRoot = _root });
