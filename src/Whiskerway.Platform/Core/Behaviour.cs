@@ -12,6 +12,8 @@ public abstract partial class Behaviour : Component
     internal bool _awoken;
     internal bool _started;
     internal bool _enabledCalled;
+    /// <summary>In the lifecycle's list of behaviours waiting for Start (at most once).</summary>
+    internal bool _startQueued;
     internal int _registrationOrder;
 
     public bool enabled

@@ -77,7 +77,7 @@ internal static class Cloner
             cc._destroyQueued = false;
             if (cc is Behaviour b)
             {
-                b._awoken = false; b._started = false; b._enabledCalled = false;
+                b._awoken = false; b._started = false; b._enabledCalled = false; b._startQueued = false;
             }
             cc.Attach(go);
             go._components.Add(cc);

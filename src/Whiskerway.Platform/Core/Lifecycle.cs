@@ -105,7 +105,11 @@ internal sealed class Lifecycle
         if ((o & Overrides.Update) != 0) _update.Add(b);
         if ((o & Overrides.Fixed) != 0) _fixed.Add(b);
         if ((o & Overrides.Late) != 0) _late.Add(b);
-        if (!b._started) _pendingStart.Add(b);
+        if (!b._started && !b._startQueued)
+        {
+            b._startQueued = true;
+            _pendingStart.Add(b);
+        }
         Safe(b, static x => x.OnEnable());
     }
 
@@ -186,6 +190,9 @@ internal sealed class Lifecycle
         c._destroyed = true;
     }
 
+    /// <summary>Behaviours enabled and waiting for their Start.</summary>
+    internal int WaitingForStart => _pendingStart.Count;
+
     internal void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
@@ -193,8 +200,10 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
         foreach (var b in batch)
         {
-            if (b._started || b._destroyed) continue;
-            if (!b._enabledCalled) { _pendingStart.Add(b); continue; }
+            b._startQueued = false;
+            // One switched off before its Start waits outside the list: enabling it queues it again.
+            // (Kept in the list, such behaviours piled up run after run and every frame copied them.)
+            if (b._started || b._destroyed || !b._enabledCalled) continue;
             b._started = true;
             if ((OverridesOf(b.GetType()) & Overrides.Start) != 0) Safe(b, static x => x.Start());
         }
