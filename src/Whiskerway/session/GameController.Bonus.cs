@@ -1,10 +1,16 @@
 using Whiskerway.Platform;
+using Whiskerway.UI;
 
 namespace Whiskerway.Session;
 
 public sealed partial class GameController
 {
     private const string KeyBonusDrawn = "Bonus.RandomCompletedLevels";
+    public const string BonusCaption = "BONUS LEVEL";
+
+    // One way out of a bonus level: a claim and a skip, or a repeated press, leave (and pay) once.
+    private bool _bonusLeaving;
+    private string? _bonusLoadPending;
 
     /// <summary>Draws the next bonus index so that each of the four comes once before any comes again.</summary>
     public int GetRandomBonusLevelIndex()
@@ -17,5 +23,118 @@ public sealed partial class GameController
         done.Add(a);
         PrefsArrays.SetIntArray(KeyBonusDrawn, done);
         return a;
+    }
+
+    /// <summary>Enters the offered bonus level (the offer's video was watched), or reloads it (restart).</summary>
+    public void LoadScene_Bonus()
+    {
+        if (_bonusLoadPending != null) return;
+        enabled = false;
+        // Input stays off until the bonus level is set up: a second press cannot start a second load.
+        SetInterfaceInput(false);
+        if (UIController.instance) UIController.instance.FadeIn(0.3f);
+        SceneLoader.RemoveListeneres_All();
+        var catalogue = Catalogue;
+        int index = Math.Clamp(Prefs.GetInt("Bonus.Level.RandomIndex"), 0, Math.Max(0, catalogue.levelsBonus.Length - 1));
+        if (catalogue.levelsBonus.Length == 0)
+        {
+            Debug.LogWarning("bonus: the catalogue lists no bonus level");
+            InitGame();
+            return;
+        }
+        var previous = levelData;
+        _bonusLoadPending = catalogue.GetBonusLevel(index).sceneName;
+        DelayedCall(0.3f, () =>
+        {
+            bool replacing = previous && SceneManager.GetSceneByName(previous.sceneName) is { isLoaded: true };
+            SceneLoader.SetListener_ForLoad(SceneLoaded_Bonus, AddRemoveEnum.Add);
+            // The bonus scene loads once the level it replaces (the same one on a restart) is gone.
+            if (replacing)
+            {
+                SceneLoader.SetListener_ForUnload(LoadPendingBonus, AddRemoveEnum.Add);
+                UnloadLevel();
+            }
+            levelData = catalogue.GetBonusLevel(index);
+            if (!replacing) LoadPendingBonus(default!);
+        });
+    }
+
+    private void LoadPendingBonus(Scene _)
+    {
+        SceneLoader.SetListener_ForUnload(LoadPendingBonus, AddRemoveEnum.Remove);
+        if (_bonusLoadPending is { } name) SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
+    }
+
+    /// <summary>Scene-loaded handler of a bonus level: play starts at once, with no start zone and no checkpoint.</summary>
+    public void SceneLoaded_Bonus(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.name != _bonusLoadPending) return;
+        _bonusLoadPending = null;
+        _bonusLeaving = false;
+        enabled = true;
+        InitScene(GameMode.Bonus, null, scene, RestartBonus, null, BonusCaption, -20f);
+        SetListenerVolume(1f);
+        if (textLevel.Alive()) textLevel.text = Support.LocalizationManager.Get("bonus_level") is { Length: > 0 } t ? t : "Bonus Level";
+        SetInterfaceInput(true);
+        var ui = UIController.instance;
+        if (ui)
+        {
+            ui.FadeOut(0.3f);
+            ui.ToGame();
+        }
+        if (progressBarUI.Alive()) progressBarUI.Show(0.3f);
+        if (progressUI.Alive()) progressUI.Hide();
+        if (joystickUI.Alive()) joystickUI.StopTutor();
+        OnStartSteering();
+    }
+
+    /// <summary>The restart button in a bonus level: the same bonus level again.</summary>
+    public void RestartBonus()
+    {
+        if (_bonusLeaving || _bonusLoadPending != null) return;
+        enabled = false;
+        SetInterfaceInput(false);
+        OnStopSteering();
+        DelayedCall(0.3f, LoadScene_Bonus);
+    }
+
+    /// <summary>The claim video was watched: twice the coins picked up are paid, then the bonus level ends.</summary>
+    public void Proceed_3X_Bonus()
+    {
+        if (_bonusLeaving) return;
+        int reward = SaveKeys.AddCapped(0, CoinsLocal, max: int.MaxValue / 2) * 2;
+        if (joystickUI.Alive()) joystickUI.Hide();
+        var coins = UIController.instance ? UIController.instance.coinUI : null;
+        int before = Coins;
+        Coins = SaveKeys.AddCapped(before, reward);
+        if (coins.Alive())
+        {
+            coins.gameObject.SetActive(true);
+            coins.UpdateCoins(before, false, 1.2f, 0.05f);
+            coins.UpdateCoins(Coins, true, 1.2f, 0.07f);
+        }
+        // The counter counts one coin per 0.07 s; the level ends once it is done.
+        float counting = Math.Min(reward * 0.07f, 6f);
+        _bonusLeaving = true;
+        DelayedCall(counting + 1.5f, LeaveBonus);
+    }
+
+    /// <summary>The claim was skipped (or paid): the bonus level ends and the classic level comes back.</summary>
+    public void FinishBonus()
+    {
+        if (_bonusLeaving) return;
+        _bonusLeaving = true;
+        LeaveBonus();
+    }
+
+    private void LeaveBonus()
+    {
+        FinishGame();
+        DelayedCall(0.6f, () =>
+        {
+            SceneLoader.RemoveListeneres_All();
+            UnloadLevel();
+            DelayedCall(0.2f, InitGame);
+        });
     }
 }

@@ -4,9 +4,8 @@ using Whiskerway.Services;
 namespace Whiskerway.UI;
 
 /// <summary>
-/// STAND-IN, remove when the bonus and event-mode sessions and the bonus analytics reports land: the
-/// calls the interface makes into them, as replaceable hooks. Each hook should then become a direct call
-/// (GameController.instance.LoadScene_… and Analytics.instance.ButtonBonusRW / ButtonBonus3XRW).
+/// The calls the main interface makes into the session, the ads and the reports, as hooks that the
+/// interface's tests can replace; by default each goes to the run's game controller, ads and analytics.
 /// </summary>
 public static class UILinks
 {
@@ -15,10 +14,10 @@ public static class UILinks
 
     public static Action LoadChristmasHook = () => Debug.Log("UI: Christmas mode is not wired yet");
     public static Action LoadHalloweenHook = () => Debug.Log("UI: Halloween mode is not wired yet");
-    public static Action LoadBonusHook = () => Debug.Log("UI: bonus levels are not wired yet");
-    public static Action Proceed3XBonusHook = () => { };
-    public static Action FinishBonusHook = () => { };
-    public static Action<string, string, Analytics.RWButtonAction> ReportHook = (_, _, _) => { };
+    public static Action LoadBonusHook = static () => Session()?.LoadScene_Bonus();
+    public static Action Proceed3XBonusHook = static () => Session()?.Proceed_3X_Bonus();
+    public static Action FinishBonusHook = static () => Session()?.FinishBonus();
+    public static Action<string, string, Analytics.RWButtonAction> ReportHook = Report;
 
     /// <summary>Puts every hook back to its default.</summary>
     public static void Reset()
@@ -26,13 +25,23 @@ public static class UILinks
         ShowRewardHook = static action => Ads.Current?.ShowReward(action) ?? false;
         LoadChristmasHook = () => Debug.Log("UI: Christmas mode is not wired yet");
         LoadHalloweenHook = () => Debug.Log("UI: Halloween mode is not wired yet");
-        LoadBonusHook = () => Debug.Log("UI: bonus levels are not wired yet");
-        Proceed3XBonusHook = () => { };
-        FinishBonusHook = () => { };
-        ReportHook = (_, _, _) => { };
+        LoadBonusHook = static () => Session()?.LoadScene_Bonus();
+        Proceed3XBonusHook = static () => Session()?.Proceed_3X_Bonus();
+        FinishBonusHook = static () => Session()?.FinishBonus();
+        ReportHook = Report;
     }
 
     public static bool ShowReward(Action onReward) => ShowRewardHook(onReward);
+
+    private static Session.GameController? Session() => Whiskerway.Session.GameController.TryInstance();
+
+    private static void Report(string name, string kind, Analytics.RWButtonAction action)
+    {
+        var a = Analytics.instance;
+        if (!a) return;
+        if (name == nameof(Analytics.ButtonBonus3XRW)) a.ButtonBonus3XRW(kind, action);
+        else a.ButtonBonusRW(kind, action);
+    }
 
     public static void LoadScene_Christmas() => LoadChristmasHook();
 
