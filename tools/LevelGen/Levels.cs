@@ -122,5 +122,5 @@ internal static class Levels
             new Coins(3), new Platform(2f, 0.27f, 0.90f), new Flat(2f),
             new Camera(), new Slope(3f, 1f), new Flat(2f), new Coins(4), new Gap(1f), new Flat(3f),
         ]),
-    }.Concat(ObstacleLevels.All).Concat(FinaleLevels.All).Concat(RideLevels.All).Concat(ScenarioLevels.All).ToArray();
+    }.Concat(ObstacleLevels.All).Concat(FinaleLevels.All).Concat(RideLevels.All).Concat(ScenarioLevels.All).Concat(EventLevels.All).ToArray();
 }

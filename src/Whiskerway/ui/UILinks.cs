@@ -12,8 +12,8 @@ public static class UILinks
     /// <summary>Shows a rewarded video; false when none is available. The action runs only when the reward is earned.</summary>
     public static Func<Action, bool> ShowRewardHook = static action => Ads.Current?.ShowReward(action) ?? false;
 
-    public static Action LoadChristmasHook = () => Debug.Log("UI: Christmas mode is not wired yet");
-    public static Action LoadHalloweenHook = () => Debug.Log("UI: Halloween mode is not wired yet");
+    public static Action LoadChristmasHook = static () => Session()?.LoadScene_Christmas();
+    public static Action LoadHalloweenHook = static () => Session()?.LoadScene_Halloween();
     public static Action LoadBonusHook = static () => Session()?.LoadScene_Bonus();
     public static Action Proceed3XBonusHook = static () => Session()?.Proceed_3X_Bonus();
     public static Action FinishBonusHook = static () => Session()?.FinishBonus();
@@ -23,8 +23,8 @@ public static class UILinks
     public static void Reset()
     {
         ShowRewardHook = static action => Ads.Current?.ShowReward(action) ?? false;
-        LoadChristmasHook = () => Debug.Log("UI: Christmas mode is not wired yet");
-        LoadHalloweenHook = () => Debug.Log("UI: Halloween mode is not wired yet");
+        LoadChristmasHook = static () => Session()?.LoadScene_Christmas();
+        LoadHalloweenHook = static () => Session()?.LoadScene_Halloween();
         LoadBonusHook = static () => Session()?.LoadScene_Bonus();
         Proceed3XBonusHook = static () => Session()?.Proceed_3X_Bonus();
         FinishBonusHook = static () => Session()?.FinishBonus();
