@@ -34,6 +34,10 @@ objs.append(O("Coins", rt(TR,(-200,-118),(320,104)), [{"type":"CanvasGroup"},
 objs.append(O("CoinsLocal", rt(TC,(40,-500),(200,90)), text("0",64,"#FFFFFF","MiddleLeft"),
     [O("coin", rt([0,0.5],(-56,0),(84,84)), [image("coin","#FFFFFF")])], active=False))
 objs.append(round_button("btnReplay", TL, (110,-118), "restart", INK, 140, on_click=None))
+# The event modes' way back to the classic levels, beside the restart button.
+back=round_button("btnBack", TL, (270,-118), "home", INK, 140, on_click=None)
+back["active"]=False
+objs.append(back)
 objs[-1]["active"]=False
 objs.append(round_button("btnAudio", TL, (110,-118), "soundOn", INK, 140, img_name="icon"))
 objs.append(round_button("btnVibro", TL, (270,-118), "vibration", INK, 140, img_name="icon"))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Catalogue;
 using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.Tests.Content;
@@ -46,7 +47,9 @@ public class EventModeTests
         Assert.Equal(1, host.Prefs.GetInt("Level.Halloween"));
         Assert.Equal(14, host.Prefs.GetInt("Level"));
 
-        s.Exit_Christmas();
+        Assert.True(host.RunUntil(() => s.btnBack.Alive() && s.btnBack.gameObject.activeInHierarchy, 3f), "no back button");
+        host.RunFor(1f);
+        host.ClickUI("Canvas/btnBack");
         Assert.True(host.RunUntil(() => GameController.instance.levelData.sceneName == classic && UIController.instance.ScreenShown == "Main", 8f), "the classic level did not come back");
         Assert.Equal(2, host.Prefs.GetInt("Level.Xmas"));
     }
