@@ -255,7 +255,7 @@ public sealed partial class Food_Scene
             var header = next.childCount > 0 ? next.GetChild(0).GetComponent<Text>() : null;
             var cg = group!;
             cg.TweenAlpha(1f, 0.3f);
-            if (icon.Alive()) icon.sprite = SpriteFactory.Get(uDataNextObstacle.iconOnPercentFill);
+            if (icon.Alive()) icon.sprite = Assets.Get<Sprite>(uDataNextObstacle.iconOnPercentFill) ?? SpriteFactory.Get(uDataNextObstacle.iconOnPercentFill);
             if (question.Alive()) question.gameObject.SetActive(false);
             Vector2 rest = header ? header!.rectTransform.anchoredPosition : Vector2.Zero;
             if (header)

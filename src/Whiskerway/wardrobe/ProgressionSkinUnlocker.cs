@@ -148,7 +148,7 @@ public sealed class ProgressionSkinUnlocker : Behaviour
         if (bar)
         {
             bar!.Show(0.3f);
-            bar.SetSprite(SpriteFactory.Get(uDataNext!.iconOnPercentFill) ?? SpriteFactory.Get("star"));
+            bar.SetSprite(Assets.Get<Sprite>(uDataNext!.iconOnPercentFill) ?? SpriteFactory.Get(uDataNext.iconOnPercentFill) ?? SpriteFactory.Get("star"));
             bar.UpdateFill(fillPercent, oldPercent, FillSeconds, Ease.Linear);
         }
         yield return new WaitForSeconds(FillSeconds);
