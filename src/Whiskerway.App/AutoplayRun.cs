@@ -1,4 +1,5 @@
 using System.Globalization;
+using Whiskerway.Bot;
 using Whiskerway.Platform;
 using Whiskerway.Support;
 

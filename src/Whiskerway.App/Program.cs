@@ -1,5 +1,6 @@
 using Whiskerway;
 using Whiskerway.App;
+using Whiskerway.Bot;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
 using Whiskerway.Services;

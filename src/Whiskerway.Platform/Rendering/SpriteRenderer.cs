@@ -1,5 +1,4 @@
 using System.Numerics;
-using Whiskerway.Platform.UI;
 
 namespace Whiskerway.Platform;
 

@@ -1,4 +1,3 @@
-using Whiskerway.Platform.UI;
 
 namespace Whiskerway.Platform;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Whiskerway.Platform;
-using Whiskerway.UI;
 
 namespace Whiskerway.Mechanics;
 
@@ -32,7 +31,7 @@ public sealed class TouchSteering
     /// <param name="inputAllowed">armed by a press; the owner may disarm it between frames</param>
     /// <param name="screenToWorld">pointer screen position to a world point at depth 0</param>
     /// <param name="onTap">called after a short tap, whatever the target is</param>
-    public void Step(ref bool inputAllowed, IControlable target, JoystickUI? joystick, Func<Vector2, Vector3> screenToWorld, Action? onTap)
+    public void Step(ref bool inputAllowed, IControlable target, ISteeringStick? joystick, Func<Vector2, Vector3> screenToWorld, Action? onTap)
     {
         var p = Input.mousePosition;
         var screen = new Vector2(p.X, p.Y);
@@ -46,7 +45,7 @@ public sealed class TouchSteering
             inputAllowed = true;
             touchDuration = 0f;
             inputStartPos = screenToWorld(down);
-            if (joystick.Alive()) joystick.Reset(down);
+            if (joystick is { Exists: true }) joystick.Reset(down);
         }
 
         if (Input.GetMouseButton(0) && inputAllowed)
@@ -54,7 +53,7 @@ public sealed class TouchSteering
             inputPos = screenToWorld(screen);
             inputDelta = inputPos - inputStartPos;
             float value = 0f;
-            if (joystick.Alive()) joystick.UpdatePos(screen, out value);
+            if (joystick is { Exists: true }) joystick.UpdatePos(screen, out value);
             inputValue = value;
             float len = inputDelta.Length();
             inputDelta = len > 0.00001f ? inputDelta / len * inputValue : Vector3.Zero;
@@ -69,7 +68,7 @@ public sealed class TouchSteering
             inputAllowed = false;
             inputDelta = Vector3.Zero;
             target.SetXY(0f, 0f);
-            if (joystick.Alive()) joystick.Hide();
+            if (joystick is { Exists: true }) joystick.Hide();
             if (touchDuration < TapSeconds) onTap?.Invoke();
         }
     }

@@ -13,6 +13,12 @@ public sealed partial class GameController
     private string? _bonusLoadPending;
 
     /// <summary>Draws the next bonus index so that each of the four comes once before any comes again.</summary>
+    /// <summary>The bonus level's finish zone has been reached: the main interface offers the claim.</summary>
+    public void ShowBonusClaim()
+    {
+        if (UIController.instance.Alive()) UIController.instance.ShowClaimPopup();
+    }
+
     public int GetRandomBonusLevelIndex()
     {
         var done = PrefsArrays.GetIntArray(KeyBonusDrawn).ToList();

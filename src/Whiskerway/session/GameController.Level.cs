@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Services;
+using Whiskerway.Support;
 using Whiskerway.UI;
 
 namespace Whiskerway.Session;
@@ -148,11 +149,8 @@ public sealed partial class GameController
     /// The sampled path fraction nearest to <paramref name="point"/>: samples at 0.0001, 0.0001 + step, …
     /// below 1; of equal distances the first wins. 0 without a path.
     /// </summary>
-    public static float GetPercentAtPointOnPath(BezierPath? path, Vector3 point, float step)
-    {
-        if (!path || !(step > 0f)) return 0f;
-        return path!.GetPercentAtPointOnPath(point, step);
-    }
+    public static float GetPercentAtPointOnPath(BezierPath? path, Vector3 point, float step) =>
+        PercentAtPointInfo.GetPercentAtPointOnPath(path, point, step);
 
     /// <summary>Refreshes the progress bar once a second while play is on.</summary>
     private void RefreshProgressBar()

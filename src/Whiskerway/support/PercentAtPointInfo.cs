@@ -19,7 +19,7 @@ public sealed class PercentAtPointInfo : Behaviour
         percent = GetPercentAtPointOnPath(path, transform.position, 0.01f);
     }
 
-    /// <summary>The same nearest-sample search as the session's progress bar.</summary>
+    /// <summary>The nearest-sample search of the session's progress bar: 0 without a path or a step.</summary>
     public static float GetPercentAtPointOnPath(BezierPath? path, System.Numerics.Vector3 point, float step) =>
-        Session.GameController.GetPercentAtPointOnPath(path, point, step);
+        path.Alive() && step > 0f ? path.GetPercentAtPointOnPath(point, step) : 0f;
 }

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 
 namespace Whiskerway.UI;
 
 /// <summary>The on-screen joystick: a ring placed under the finger, a knob that follows it, and a tutorial hand.</summary>
-public sealed class JoystickUI : Behaviour
+public sealed class JoystickUI : Behaviour, ISteeringStick
 {
     public RectTransform? rectCanvasInput;
     public RectTransform? rectInputCircle, rectInputPointer;
@@ -29,6 +30,8 @@ public sealed class JoystickUI : Behaviour
     }
 
     /// <summary>Shows the ring and knob at a screen position.</summary>
+    public bool Exists => this.Alive();
+
     public void Reset(Vector2 inputPos)
     {
         SetImage(imgCircle, 0.1f);

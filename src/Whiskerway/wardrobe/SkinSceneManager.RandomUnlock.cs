@@ -44,7 +44,7 @@ public sealed partial class SkinSceneManager
         int coins = Coins;
         if (coins < priceToUnlock)
         {
-            if (coinUI) coinUI!.Indicate(1.2f, 2, 0.2f);
+            if (coinUI.Alive()) coinUI.Indicate(1.2f, 2, 0.2f);
             return;
         }
         var shelf = ActiveShelf!;
@@ -73,7 +73,7 @@ public sealed partial class SkinSceneManager
             return;
         }
         _running = true;
-        if (coinUI) coinUI!.UpdateCoins(Coins, true, 1.2f, 0.01f);
+        if (coinUI.Alive()) coinUI.UpdateCoins(Coins, true, 1.2f, 0.01f);
         UpdateUnlockButtonState(Coins);
         Report(a =>
         {
@@ -86,7 +86,7 @@ public sealed partial class SkinSceneManager
 
     private IEnumerator IE_RandomRun(List<SkinShelfUiCell> cells, int chosen)
     {
-        if (eventSystem) eventSystem!.enabled = false;
+        if (eventSystem.Alive()) eventSystem.enabled = false;
         var frame = randomCellSelectionFrame;
         if (frame != null) frame.gameObject.SetActive(true);
         int n = cells.Count;
@@ -115,7 +115,7 @@ public sealed partial class SkinSceneManager
                 }
                 if (frame != null) Cover(frame, cell.transform);
                 if (Vibro_Controller.Instance) Vibro_Controller.Instance.Vibrate_Soft();
-                if (audioSource) audioSource!.PlayOneShot(clip_RunFrame);
+                if (audioSource.Alive()) audioSource.PlayOneShot(clip_RunFrame);
                 yield return new WaitForSeconds(randomRunTimeInterval);
                 if (back != null) back.color = before;
             }
@@ -132,9 +132,9 @@ public sealed partial class SkinSceneManager
         }
         if (won) won.Wear();
         if (Vibro_Controller.Instance) Vibro_Controller.Instance.Vibrate_High();
-        if (audioSource) audioSource!.PlayOneShot(clip_RandomUnlock);
+        if (audioSource.Alive()) audioSource.PlayOneShot(clip_RandomUnlock);
         UpdateUnlockButtonState(Coins);
-        if (eventSystem) eventSystem!.enabled = true;
+        if (eventSystem.Alive()) eventSystem.enabled = true;
         _running = false;
         if (_closeAfterRun) Close();
     }

@@ -109,17 +109,17 @@ public sealed partial class SkinSceneManager : Behaviour
             randomCellSelectionFrame.gameObject.SetActive(false);
         }
 
-        if (btnRandomUnlock) btnRandomUnlock!.onClick.AddListener(RandomUnlock);
+        if (btnRandomUnlock.Alive()) btnRandomUnlock.onClick.AddListener(RandomUnlock);
         for (int i = 0; i < btnTabsSkins.Count; i++)
         {
             int page = WardrobePages.FirstOf((Tab)i);
             btnTabsSkins[i].onClick.AddListener(() => { swipeIndex = page; UpdateSwipe(0); });
         }
-        if (btnNextPage) btnNextPage!.onClick.AddListener(() => UpdateSwipe(+1));
-        if (btnPrevPage) btnPrevPage!.onClick.AddListener(() => UpdateSwipe(-1));
+        if (btnNextPage.Alive()) btnNextPage.onClick.AddListener(() => UpdateSwipe(+1));
+        if (btnPrevPage.Alive()) btnPrevPage.onClick.AddListener(() => UpdateSwipe(-1));
 
         DressStandHamster();
-        if (coinUI) coinUI!.UpdateCoins(Coins, false, 1.2f, 0.05f);
+        if (coinUI.Alive()) coinUI.UpdateCoins(Coins, false, 1.2f, 0.05f);
 
         var db = Catalogue;
         if (db != null)
@@ -216,19 +216,19 @@ public sealed partial class SkinSceneManager : Behaviour
         var page = WardrobePages.At(swipeIndex);
         // Pages of the tab in view switch nothing: switching to the active tab does nothing.
         SwitchToTab(page.Tab);
-        if (txtAccessoryTabInfo) txtAccessoryTabInfo!.SetActive(false);
+        if (txtAccessoryTabInfo.Alive()) txtAccessoryTabInfo.SetActive(false);
         MoveGrid(page.GridX);
         if (page.Tab == Tab.Accessory)
         {
             bool last = page.TabPage == 4;
-            if (btnRandomUnlock) btnRandomUnlock!.gameObject.SetActive(!last);
-            if (txtAccessoryTabInfo) txtAccessoryTabInfo!.SetActive(last);
+            if (btnRandomUnlock.Alive()) btnRandomUnlock.gameObject.SetActive(!last);
+            if (txtAccessoryTabInfo.Alive()) txtAccessoryTabInfo.SetActive(last);
         }
         if (paging != null)
             for (int i = 0; i < paging.childCount; i++)
                 if (paging.GetChild(i).GetComponent<Image>() is { } dot) dot.color = i == swipeIndex ? colorSelected : colorDefault;
-        if (btnPrevPage) btnPrevPage!.gameObject.SetActive(swipeIndex != 0);
-        if (btnNextPage) btnNextPage!.gameObject.SetActive(swipeIndex != WardrobePages.Last);
+        if (btnPrevPage.Alive()) btnPrevPage.gameObject.SetActive(swipeIndex != 0);
+        if (btnNextPage.Alive()) btnNextPage.gameObject.SetActive(swipeIndex != WardrobePages.Last);
     }
 
     private void MoveGrid(float x)
@@ -289,9 +289,9 @@ public sealed partial class SkinSceneManager : Behaviour
             if (b.childCount > 1) b.GetChild(1).gameObject.SetActive(!affordable);
         }
         var label = affordable ? txtRandomButton_Active : txtRandomButton_Inactive;
-        if (label) label!.text = priceToUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label.Alive()) label.text = priceToUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool shown = tabActive != Tab.Body && ActiveShelf is { } shelf && shelf.GetNumberOfRandomlyUnlockableSkins() > 0;
-        if (btnRandomUnlock) btnRandomUnlock!.gameObject.SetActive(shown);
+        if (btnRandomUnlock.Alive()) btnRandomUnlock.gameObject.SetActive(shown);
     }
 
     /// <summary>

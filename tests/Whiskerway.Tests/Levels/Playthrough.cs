@@ -1,3 +1,4 @@
+using Whiskerway.Bot;
 using Whiskerway.Catalogue;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;

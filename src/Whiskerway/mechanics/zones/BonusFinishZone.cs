@@ -1,6 +1,5 @@
 using Whiskerway.Platform;
 using Whiskerway.Session;
-using Whiskerway.UI;
 
 namespace Whiskerway.Mechanics;
 
@@ -20,6 +19,6 @@ public sealed class BonusFinishZone : Behaviour
         if (fx_confetti.Alive()) fx_confetti.Play();
         var audio = GetComponent<AudioSource>();
         if (audio.Alive()) audio.Play();
-        Tween.DelayedCall(1f, () => { if (UIController.instance) UIController.instance.ShowClaimPopup(); }).SetTarget(this);
+        Tween.DelayedCall(1f, () => GameController.instance.ShowBonusClaim()).SetTarget(this);
     }
 }

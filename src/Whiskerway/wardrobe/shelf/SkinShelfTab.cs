@@ -25,7 +25,7 @@ public sealed class SkinShelfTab : Behaviour
 
     public void Init(Sprite? icon, int numberOfDots)
     {
-        if (iconImage) iconImage!.sprite = icon;
+        if (iconImage.Alive()) iconImage.sprite = icon;
         this.numberOfDots = numberOfDots;
         if (numberOfDots <= 0 || pagerTransform == null) return;
         for (int i = 0; i < numberOfDots; i++)
@@ -73,7 +73,7 @@ public sealed class SkinShelfTab : Behaviour
         }
         else
         {
-            if (tabImage) tabImage!.color = color;
+            if (tabImage.Alive()) tabImage.color = color;
             transform.localScale = new Vector3(scale);
         }
     }

@@ -37,8 +37,8 @@ public abstract class SkinShelfUiCell : Behaviour
     public virtual void UpdateView()
     {
         bool unlocked = SkinAsset is { IsUnlocked: true };
-        if (activeSkinObject) activeSkinObject!.SetActive(unlocked);
-        if (inactiveSkinObject) inactiveSkinObject!.SetActive(!unlocked);
+        if (activeSkinObject.Alive()) activeSkinObject.SetActive(unlocked);
+        if (inactiveSkinObject.Alive()) inactiveSkinObject.SetActive(!unlocked);
         if (unlocked && selectButton)
         {
             selectButton!.onClick.RemoveAllListeners();

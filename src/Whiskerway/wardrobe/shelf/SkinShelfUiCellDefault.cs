@@ -50,10 +50,10 @@ public class SkinShelfUiCellDefault : SkinShelfUiCell
     protected void ShowLook()
     {
         bool unlocked = SkinAsset is { IsUnlocked: true };
-        if (imgBack) imgBack!.color = unlocked ? colorUnlocked : colorLocked;
-        if (Lock) Lock!.SetActive(!unlocked);
-        if (Icon) Icon!.SetActive(unlocked);
-        if (WornDot) WornDot!.SetActive(unlocked && IsWorn);
+        if (imgBack.Alive()) imgBack.color = unlocked ? colorUnlocked : colorLocked;
+        if (Lock.Alive()) Lock.SetActive(!unlocked);
+        if (Icon.Alive()) Icon.SetActive(unlocked);
+        if (WornDot.Alive()) WornDot.SetActive(unlocked && IsWorn);
     }
 
     protected virtual void OnLockedPressed() => ShakeLock();

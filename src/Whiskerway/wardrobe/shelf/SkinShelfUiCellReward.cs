@@ -29,7 +29,7 @@ public sealed class SkinShelfUiCellReward : SkinShelfUiCellDefault
             });
             return;
         }
-        if (selectButton) selectButton!.onClick.RemoveAllListeners();
+        if (selectButton.Alive()) selectButton.onClick.RemoveAllListeners();
         Engine.Current.Prefs.Transaction(() =>
         {
             SkinAsset.SetUnlocked(true);

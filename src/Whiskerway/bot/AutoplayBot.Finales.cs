@@ -3,7 +3,7 @@ using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Wardrobe;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// The bot's answers to the finales after the food pay-out and to the other finales: it taps the gift

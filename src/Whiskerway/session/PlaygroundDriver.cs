@@ -1,9 +1,9 @@
 using System.Numerics;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
-using Whiskerway.Session;
 using Whiskerway.UI;
 
-namespace Whiskerway.Mechanics;
+namespace Whiskerway.Session;
 
 /// <summary>
 /// Steers one hamster with the session's drag steering in a scene without a session (the playground):

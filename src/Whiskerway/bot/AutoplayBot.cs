@@ -7,7 +7,7 @@ using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.UI;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// Plays classic levels the way a player would, through the input devices: it presses the main screen's

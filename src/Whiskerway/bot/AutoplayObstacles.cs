@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// How the autoplay bot times obstacles: it watches each obstacle's public state as a player watches the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>One level played by the autoplay bot: won or stuck, how long it took and the coins picked up.</summary>
 /// <param name="StuckAt">the hamster's head when the level ended</param>
