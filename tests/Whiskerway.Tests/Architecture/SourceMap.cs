@@ -22,8 +22,11 @@ internal sealed partial class SourceMap
             string folder = folderOf(rel);
             string code = Strip(File.ReadAllText(path));
             _files.Add((folder, rel, code));
+            // Only types declared at the top of a file count: nested helpers often share short names.
+            int top = BlockNamespace().IsMatch(code) ? 1 : 0;
             foreach (Match m in Declaration().Matches(code))
             {
+                if (Depth(code, m.Index) != top) continue;
                 if (!_declaredIn.TryGetValue(m.Groups["name"].Value, out var set)) _declaredIn[m.Groups["name"].Value] = set = new();
                 set.Add(folder);
             }
@@ -52,6 +55,8 @@ internal sealed partial class SourceMap
             while (next < code.Length && code[next] is ' ' or '\t') next++;
             // "Name(" calls a method, unless it follows "new".
             if (next < code.Length && code[next] == '(' && !(i >= 2 && code[(i - 2)..(i + 1)] == "new")) continue;
+            // nameof(Name) names a member more often than a type.
+            if (i >= 6 && code[i] == '(' && code[(i - 6)..i] == "nameof") continue;
             if (i >= 0 && code[i] == '.')
             {
                 // A member access, unless what stands before the dot is a namespace ("UI.Sprite").
@@ -76,6 +81,14 @@ internal sealed partial class SourceMap
     {
         foreach (Match m in Using().Matches(code))
             yield return (m.Groups["ns"].Value, 1 + code.AsSpan(0, m.Index).Count('\n'));
+    }
+
+    private static int Depth(string code, int index)
+    {
+        int depth = 0;
+        foreach (char c in code.AsSpan(0, index))
+            depth += c == '{' ? 1 : c == '}' ? -1 : 0;
+        return depth;
     }
 
     public static bool DeclaresTypes(string code) => Declaration().IsMatch(code);
@@ -108,6 +121,9 @@ internal sealed partial class SourceMap
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?(?<ns>[\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex Using();
+
+    [GeneratedRegex(@"^\s*namespace\s+[\w.]+\s*\{", RegexOptions.Multiline)]
+    private static partial Regex BlockNamespace();
 
     [GeneratedRegex(@"^\s*namespace\s+(?<ns>[\w.]+)", RegexOptions.Multiline)]
     private static partial Regex Namespace();

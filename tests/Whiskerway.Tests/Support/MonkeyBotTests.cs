@@ -1,3 +1,4 @@
+using Whiskerway.Bot;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Session;

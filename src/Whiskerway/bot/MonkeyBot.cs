@@ -7,7 +7,7 @@ using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.UI;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// A restless player in front of the autoplay bot: now and then it takes the pointer and keys away from

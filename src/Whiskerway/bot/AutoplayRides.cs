@@ -5,7 +5,7 @@ using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// How the autoplay bot rides: it holds the finger down while the glider is below the level's path ahead

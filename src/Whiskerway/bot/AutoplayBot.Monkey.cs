@@ -1,6 +1,6 @@
 using Whiskerway.Platform;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>The bot's side of the monkey: it hands the pointer back, and the run's verdict counts the monkey's checks.</summary>
 public sealed partial class AutoplayBot
