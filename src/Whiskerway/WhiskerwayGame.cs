@@ -25,6 +25,7 @@ public static class WhiskerwayGame
         ObstacleAssets.Register();
         RideAssets.Register();
         HomeAssets.Register();
+        RideAssets.Register();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Whiskerway.Bot;
 using Whiskerway.Catalogue;
 using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;

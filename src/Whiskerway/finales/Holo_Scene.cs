@@ -31,9 +31,6 @@ public sealed class Holo_Scene : Behaviour
 
     private bool _started;
 
-    // The showcase pieces are made by the game, served by name.
-    static Holo_Scene() => FinalePieces.Register();
-
     private static GameController Session => GameController.instance;
 
     protected override void Start()

@@ -47,9 +47,6 @@ public sealed class Rescue_Scene : Behaviour
     private SkinAsset? _offered;
     private FlareFXUI? _flare;
 
-    // The cage, padlock and effects are made by the game, served by name.
-    static Rescue_Scene() => FinalePieces.Register();
-
     private static GameController Session => GameController.instance;
 
     /// <summary>The body this rescue offers (the next of the skin progression).</summary>

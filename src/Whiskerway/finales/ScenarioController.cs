@@ -69,7 +69,7 @@ public sealed class ScenarioController : Behaviour
         hamster = Session.Hamster as HamsterController;
         if (hamster) DressFat(hamster!, 100f, 0f, 0f);
         foodClaimCounter = 0;
-        if (conveyorLoseWeight) conveyorLoseWeight!.OnTrigStay.AddListener(OnConveyorStay);
+        if (conveyorLoseWeight.Alive()) conveyorLoseWeight.OnTrigStay.AddListener(OnConveyorStay);
         if (collectibleContainer)
             foreach (var item in collectibleContainer!.Children)
                 if (item.GetComponent<ItemCollect>() is { } food) food.OnClaim.AddListener(OnFoodClaim);
@@ -158,7 +158,7 @@ public sealed class ScenarioController : Behaviour
         {
             if (!this) return;
             var gc = Session;
-            if (gc.VCamera) gc.VCamera!.transform.localEulerAngles = new Vector3(0f, -20f, 0f);
+            if (gc.VCamera.Alive()) gc.VCamera.transform.localEulerAngles = new Vector3(0f, -20f, 0f);
             if (gc.TransposerCamera)
             {
                 gc.TransposerCamera!.screenX = 0.7f;

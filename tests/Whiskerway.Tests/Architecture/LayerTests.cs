@@ -26,8 +26,7 @@ public class LayerTests
     /// <summary>Game layers, bottom first: the subsystems reach one another through their static instances.</summary>
     private static readonly string[][] GameLayers =
     [
-        ["support"],
-        ["session", "catalogue", "mechanics", "finales", "home", "wardrobe", "ui", "services"],
+        ["session", "catalogue", "mechanics", "finales", "home", "wardrobe", "ui", "services", "support"],
         ["."],
         ["bot"],
     ];
@@ -66,7 +65,7 @@ public class LayerTests
     [Theory]
     [InlineData("mechanics/Sample.cs", "using Whiskerway.UI;\nnamespace Whiskerway.Mechanics;\nclass Sample { }", "mechanics/Sample.cs:1 uses ui (namespace Whiskerway.UI)")]
     [InlineData("mechanics/Sample.cs", "namespace Whiskerway.Mechanics;\nclass Sample { UIController? c; }", "mechanics/Sample.cs:2 uses ui (UIController)")]
-    [InlineData("support/Sample.cs", "namespace Whiskerway.Support;\nclass Sample { void F() => GameController.Go(); }", "support/Sample.cs:2 uses session (GameController)")]
+    [InlineData("support/Sample.cs", "namespace Whiskerway.Support;\nclass Sample { void F() => AutoplayBot.Go(); }", "support/Sample.cs:2 uses bot (AutoplayBot)")]
     [InlineData("ui/Sample.cs", "namespace Whiskerway.UI;\nclass Sample { AutoplayBot? b; }", "ui/Sample.cs:2 uses bot (AutoplayBot)")]
     [InlineData("ui/Sample.cs", "namespace Whiskerway.UI;\n// UIController and GameController in a comment, \"AutoplayBot\" in a string\nclass Sample { GameController? g; int F() => x.AutoplayBot; }", null)]
     public void A_wrong_way_use_is_reported_with_its_file_and_line(string file, string code, string? expected)

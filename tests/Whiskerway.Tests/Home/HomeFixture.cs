@@ -17,11 +17,9 @@ public sealed class HomeFixture : IDisposable
 
     public HomeFixture(Action<IPrefsStore>? prefs = null, bool videos = true)
     {
-        ComponentRegistry.AddAssembly(typeof(HomeUpgradeManager).Assembly);
-        HamsterAssets.Register();
-        Host = new HeadlessHost(new EngineOptions { Clock = Clock, Seed = 3 });
-        EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
-        Videos = LocalAdMediation.Install(Host.Engine, new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = 1f, StartDelaySeconds = 0f });
+        Host = WhiskerwayGame.Headless(new EngineOptions { Clock = Clock, Seed = 3 },
+            new WhiskerwayOptions { Ads = new LocalAdOptions { RewardedAvailable = videos, VideoSeconds = 1f, StartDelaySeconds = 0f } });
+        Videos = (LocalAdMediation)Host.Engine.RequireService<IAdMediation>();
         Prefs.SetInt("Level", 9);
         prefs?.Invoke(Host.Prefs);
     }
@@ -33,9 +31,7 @@ public sealed class HomeFixture : IDisposable
 
     private static List<int> ReadRoomLevels()
     {
-        ComponentRegistry.AddAssembly(typeof(HomeUpgradeManager).Assembly);
-        using var host = new HeadlessHost();
-        EngineBootstrap.UseContent(host.Engine, ContentPaths.FindContentRoot());
+        using var host = WhiskerwayGame.Headless();
         var catalogue = host.Engine.GetService<TemplateLibrary>()!.Instantiate("Catalogue").GetComponent<Whiskerway.Catalogue.LevelController>()!;
         return HomeContentRules.UpgradeLevels(catalogue.rescueLevelNumbers, HomeFurniture.Rooms.Length);
     }

@@ -17,13 +17,10 @@ public class MonkeyBotTests
 
         public Run(int levels, int seed)
         {
-            ComponentRegistry.AddAssembly(typeof(GameController).Assembly);
-            HamsterAssets.Register();
             // Exceptions are counted by the monkey, not thrown at the test.
-            Host = new HeadlessHost(new EngineOptions { ThrowOnException = false });
+            Host = WhiskerwayGame.Headless(new EngineOptions { ThrowOnException = false },
+                new WhiskerwayOptions { Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 2f } });
             Host.Engine.Log.Sink = null;
-            EngineBootstrap.UseContent(Host.Engine, ContentPaths.FindContentRoot());
-            LocalAdMediation.Install(Host.Engine, new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 2f });
             Bot = new AutoplayBot(Host.Input, levels);
             Monkey = Bot.Monkey = new MonkeyBot(Bot, Host.Input, seed, Host.Engine.Log);
             Host.Engine.InputSource = Monkey;

@@ -12,8 +12,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class AirplaneControl : Behaviour
 {
-    static AirplaneControl() => RideAssets.Register();
-
     /// <summary>Steps of the frame rate the per-frame impulses are given for.</summary>
     public const float ReferenceFps = 60f;
     /// <summary>Seconds after the break before the falling rider's colliders come back.</summary>

@@ -5,8 +5,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>A boost ring: the glider passing through is thrown along the ring's right axis for a moment.</summary>
 public sealed class Booster : Behaviour
 {
-    static Booster() => RideAssets.Register();
-
     public float multiplier = 2f;
     public float duration = 1f;
     public ParticleSystem? fx_boost;

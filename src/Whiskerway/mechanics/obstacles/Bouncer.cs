@@ -6,8 +6,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>A bounce pad under the flight: the glider touching it is thrown up and the pad squashes.</summary>
 public sealed class Bouncer : Behaviour
 {
-    static Bouncer() => RideAssets.Register();
-
     public Transform? meshTrans;
     public float bounce = 800f;
 

@@ -11,8 +11,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class BubbleController : Behaviour, IControlable
 {
-    static BubbleController() => RideAssets.Register();
-
     /// <summary>How hard the hamster inside is held at its place in the bubble (per second).</summary>
     private const float HoldStiffness = 12f;
     private const float CollideSoundSpeed = 3f;

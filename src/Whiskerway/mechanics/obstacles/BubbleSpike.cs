@@ -6,8 +6,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>A spike that pops a bubble touching it; the hamster's own body parts pass it unharmed.</summary>
 public sealed class BubbleSpike : Behaviour
 {
-    static BubbleSpike() => RideAssets.Register();
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("BodyPart")) return;

@@ -10,8 +10,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class BubbleWater : Behaviour
 {
-    static BubbleWater() => RideAssets.Register();
-
     public GameObject? bubbleTemplate;
     public HamsterController? hamsterNew;
     public Collider? coll;

@@ -9,8 +9,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class ButtonTrigger : Behaviour
 {
-    static ButtonTrigger() => RideAssets.Register();
-
     public const string CapName = "push";
 
     public bool restorable;

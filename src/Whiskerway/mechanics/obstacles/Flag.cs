@@ -5,8 +5,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>A stand-alone flag whose cloth pops up once, when a level event asks.</summary>
 public sealed class Flag : Behaviour
 {
-    static Flag() => RideAssets.Register();
-
     public Transform? cloth;
     public bool popped;
 

@@ -12,8 +12,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class FlyCannon : Behaviour
 {
-    static FlyCannon() => RideAssets.Register();
-
     public const float ShootForce = 100000f;
 
     public Collider_Assistant? enterTrigger;

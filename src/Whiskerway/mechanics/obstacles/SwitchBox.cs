@@ -9,8 +9,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class SwitchBox : Behaviour
 {
-    static SwitchBox() => RideAssets.Register();
-
     public HamsterController? hamsterNext;
     public ParticleSystem? fx_confetti;
     public GameEvent OnTrigEnter = new();

@@ -13,8 +13,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// </summary>
 public sealed class SwitchTube : Behaviour
 {
-    static SwitchTube() => RideAssets.Register();
-
     public const float EndOfRide = 0.99f;
     /// <summary>How far past the tube's end, along the new hamster's facing, the checkpoint goes.</summary>
     public const float CheckpointPastExit = 3f;

@@ -5,5 +5,4 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>Marks the rolling dummy of a tube; its look comes from the generated assets.</summary>
 public sealed class TubeDummy : Behaviour
 {
-    static TubeDummy() => RideAssets.Register();
 }

@@ -6,8 +6,6 @@ namespace Whiskerway.Mechanics.Obstacles;
 /// <summary>Little crests that drift along a water surface and bob, so still water still looks wet.</summary>
 public sealed class WaterWaves : Behaviour
 {
-    static WaterWaves() => RideAssets.Register();
-
     public Transform? crests;
     /// <summary>Drift along the surface, in surface lengths a second.</summary>
     public float speed = 0.3f;

@@ -30,8 +30,8 @@ public class SkinShelfUiCellDefault : SkinShelfUiCell
 
     public void ShowIcon(Sprite? icon)
     {
-        if (imgIcon) imgIcon!.sprite = icon;
-        if (imgShape) imgShape!.sprite = icon;
+        if (imgIcon.Alive()) imgIcon.sprite = icon;
+        if (imgShape.Alive()) imgShape.sprite = icon;
     }
 
     public override void UpdateView()
