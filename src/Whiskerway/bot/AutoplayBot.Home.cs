@@ -6,7 +6,7 @@ using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.UI;
 
-namespace Whiskerway.Support;
+namespace Whiskerway.Bot;
 
 /// <summary>
 /// The bot's visits to the home: from the main screen once the home is open (and again when a room
