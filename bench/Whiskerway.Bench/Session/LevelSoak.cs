@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Whiskerway.Bot;
 using Whiskerway.Platform;
 using Whiskerway.Session;
 using Whiskerway.Support;
