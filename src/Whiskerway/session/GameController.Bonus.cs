@@ -10,7 +10,6 @@ public sealed partial class GameController
 
     // One way out of a bonus level: a claim and a skip, or a repeated press, leave (and pay) once.
     private bool _bonusLeaving;
-    private string? _bonusLoadPending;
 
     /// <summary>Draws the next bonus index so that each of the four comes once before any comes again.</summary>
     /// <summary>The bonus level's finish zone has been reached: the main interface offers the claim.</summary>
@@ -34,7 +33,7 @@ public sealed partial class GameController
     /// <summary>Enters the offered bonus level (the offer's video was watched), or reloads it (restart).</summary>
     public void LoadScene_Bonus()
     {
-        if (_bonusLoadPending != null) return;
+        if (_levelLoadPending != null) return;
         enabled = false;
         // Input stays off until the bonus level is set up: a second press cannot start a second load.
         SetInterfaceInput(false);
@@ -48,34 +47,20 @@ public sealed partial class GameController
             InitGame();
             return;
         }
-        var previous = levelData;
-        _bonusLoadPending = catalogue.GetBonusLevel(index).sceneName;
+        var bonus = catalogue.GetBonusLevel(index);
+        _levelLoadPending = bonus.sceneName;
         DelayedCall(0.3f, () =>
         {
-            bool replacing = previous && SceneManager.GetSceneByName(previous.sceneName) is { isLoaded: true };
             SceneLoader.SetListener_ForLoad(SceneLoaded_Bonus, AddRemoveEnum.Add);
-            // The bonus scene loads once the level it replaces (the same one on a restart) is gone.
-            if (replacing)
-            {
-                SceneLoader.SetListener_ForUnload(LoadPendingBonus, AddRemoveEnum.Add);
-                UnloadLevel();
-            }
-            levelData = catalogue.GetBonusLevel(index);
-            if (!replacing) LoadPendingBonus(default!);
+            ReplaceLevelWith(bonus);
         });
-    }
-
-    private void LoadPendingBonus(Scene _)
-    {
-        SceneLoader.SetListener_ForUnload(LoadPendingBonus, AddRemoveEnum.Remove);
-        if (_bonusLoadPending is { } name) SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
     }
 
     /// <summary>Scene-loaded handler of a bonus level: play starts at once, with no start zone and no checkpoint.</summary>
     public void SceneLoaded_Bonus(Scene scene, LoadSceneMode mode)
     {
-        if (scene.name != _bonusLoadPending) return;
-        _bonusLoadPending = null;
+        if (scene.name != _levelLoadPending) return;
+        _levelLoadPending = null;
         _bonusLeaving = false;
         enabled = true;
         InitScene(GameMode.Bonus, null, scene, RestartBonus, null, BonusCaption, -20f);
@@ -97,7 +82,7 @@ public sealed partial class GameController
     /// <summary>The restart button in a bonus level: the same bonus level again.</summary>
     public void RestartBonus()
     {
-        if (_bonusLeaving || _bonusLoadPending != null) return;
+        if (_bonusLeaving || _levelLoadPending != null) return;
         enabled = false;
         SetInterfaceInput(false);
         OnStopSteering();

@@ -11,16 +11,13 @@ public sealed partial class GameController
     public const int XmasAuthoredLevels = 14;
     public const int HaloAuthoredLevels = 3;
 
-    // The level an event load waits for: set from the press to the level's set-up, so a second press loads nothing more.
-    private string? _eventLoadPending;
-
     public void LoadScene_Christmas() => LoadEventLevel(GameMode.Christmas);
 
     public void LoadScene_Halloween() => LoadEventLevel(GameMode.Halloween);
 
     private void LoadEventLevel(GameMode mode)
     {
-        if (_eventLoadPending != null) return;
+        if (_levelLoadPending != null) return;
         bool xmas = mode == GameMode.Christmas;
         var list = xmas ? Catalogue.levelsXmas : Catalogue.levelsHalo;
         if (list.Length == 0)
@@ -40,22 +37,8 @@ public sealed partial class GameController
         var next = n <= Math.Min(authored, list.Length) ? list[n - 1]
             : xmas ? Catalogue.GetXmasRandomLevel() : Catalogue.GetHaloRandomLevel();
         SceneLoader.SetListener_ForLoad(xmas ? SceneLoaded_Christmas : SceneLoaded_Halloween, AddRemoveEnum.Add);
-        _eventLoadPending = next.sceneName;
-        bool replacing = levelData && SceneManager.GetSceneByName(levelData.sceneName) is { isLoaded: true };
-        // The next level loads once the one it replaces (the same one on a restart) is gone.
-        if (replacing)
-        {
-            SceneLoader.SetListener_ForUnload(LoadPendingEvent, AddRemoveEnum.Add);
-            UnloadLevel();
-        }
-        levelData = next;
-        if (!replacing) LoadPendingEvent(default!);
-    }
-
-    private void LoadPendingEvent(Scene _)
-    {
-        SceneLoader.SetListener_ForUnload(LoadPendingEvent, AddRemoveEnum.Remove);
-        if (_eventLoadPending is { } name) SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
+        _levelLoadPending = next.sceneName;
+        ReplaceLevelWith(next);
     }
 
     public void SceneLoaded_Christmas(Scene scene, LoadSceneMode mode) => SetUpEventLevel(GameMode.Christmas, scene);
@@ -64,8 +47,8 @@ public sealed partial class GameController
 
     private void SetUpEventLevel(GameMode mode, Scene scene)
     {
-        if (scene.name != _eventLoadPending) return;
-        _eventLoadPending = null;
+        if (scene.name != _levelLoadPending) return;
+        _levelLoadPending = null;
         bool xmas = mode == GameMode.Christmas;
         int n = xmas ? Level_Xmas : Level_Halloween;
         InitScene(mode, xmas ? Lose_Christmas : Lose_Halloween, scene, xmas ? Restart_Christmas : Restart_Halloween,
@@ -137,7 +120,7 @@ public sealed partial class GameController
 
     private void FinishEventLevel(GameMode mode, Transform? focusPoint)
     {
-        if (_eventLoadPending != null || !enabled && _eventFinished) return;
+        if (_levelLoadPending != null || !enabled && _eventFinished) return;
         _eventFinished = true;
         FinishGame(focusPoint.Alive() ? focusPoint.position : null);
         if (mode == GameMode.Christmas) SaveKeys.LevelXmas.Add(1);
@@ -195,7 +178,7 @@ public sealed partial class GameController
 
     private void RestartEventLevel(GameMode mode)
     {
-        if (_eventLoadPending != null || _eventFinished) return;
+        if (_levelLoadPending != null || _eventFinished) return;
         _timeline++;
         enabled = false;
         SetInterfaceInput(false);
@@ -211,7 +194,7 @@ public sealed partial class GameController
 
     private void ExitEventMode(ParticleSystem? weather)
     {
-        if (_eventLoadPending != null || _eventFinished) return;
+        if (_levelLoadPending != null || _eventFinished) return;
         _eventFinished = true;
         _timeline++;
         enabled = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whiskerway.Catalogue;
 using Whiskerway.Platform;
 using Whiskerway.Services;
 using Whiskerway.Support;
@@ -121,6 +122,28 @@ public sealed partial class GameController
     }
 
     public void UnloadLevelWithADS() => UnloadLevel();
+
+    // The level a bonus or event load waits for: set from the press to the level's set-up, so a second press loads nothing more.
+    private string? _levelLoadPending;
+
+    /// <summary>Makes <paramref name="next"/> the level: it loads once the level it replaces (the same one on a restart) is gone.</summary>
+    private void ReplaceLevelWith(LevelData next)
+    {
+        bool replacing = levelData && SceneManager.GetSceneByName(levelData.sceneName) is { isLoaded: true };
+        if (replacing)
+        {
+            SceneLoader.SetListener_ForUnload(LoadPendingLevel, AddRemoveEnum.Add);
+            UnloadLevel();
+        }
+        levelData = next;
+        if (!replacing) LoadPendingLevel(default!);
+    }
+
+    private void LoadPendingLevel(Scene _)
+    {
+        SceneLoader.SetListener_ForUnload(LoadPendingLevel, AddRemoveEnum.Remove);
+        if (_levelLoadPending is { } name) SceneManager.LoadSceneAsync(name, LoadSceneMode.Additive);
+    }
 
     public void LoadSkinScene()
     {
