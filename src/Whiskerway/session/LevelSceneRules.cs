@@ -62,9 +62,15 @@ public static class LevelSceneRules
 
         foreach (var p in Mechanics.Obstacles.ObstacleSceneRules.Problems(all)) yield return p;
 
-        if (!all.Any(go => go.GetComponents<Component>().Any(IsFinale)))
+        var finales = all.SelectMany(go => go.GetComponents<Component>().Where(IsFinale)).ToList();
+        if (finales.Count == 0)
             yield return "a level needs a finale to be won: a Food_Scene, another finale scene component or a finish zone";
+        // A second finale of one kind catches the hamster on its way to the first and the level never ends.
+        foreach (var kind in finales.GroupBy(c => c.GetType().Name).Where(g => g.Count() > 1))
+            yield return $"a level holds one {kind.Key}; this one has {kind.Count()} (on {string.Join(", ", kind.Select(c => $"\"{PathOf(c.transform)}\""))})";
     }
+
+    private static string PathOf(Transform t) => t.parent == null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
     private static void Collect(Transform t, List<GameObject> into)
     {

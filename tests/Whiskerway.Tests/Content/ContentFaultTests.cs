@@ -40,6 +40,7 @@ public sealed class ContentFaultTests : IDisposable
         { "no hamster", "$.objects", "a level needs its hamster" },
         { "inactive hamster", "$.objects", "\"Hamster 0\" is inactive" },
         { "no finale", "$.objects", "a level needs a finale to be won" },
+        { "second food finale", "$.objects", "a level holds one Food_Scene; this one has 2 (on \"Finish/Food_Scene\", \"Food_Scene 2\")" },
         { "no path", "$.objects", "a level needs a root object \"Path Progress\"" },
         { "no environment", "$.objects", "a level needs a root object \"Enviro\"" },
         { "invalid UTF-8", "", "is not valid UTF-8 text" },
@@ -129,6 +130,7 @@ public sealed class ContentFaultTests : IDisposable
             case "no hamster": objects.Remove(objects.First(o => (string?)o!["name"] == "Hamster 0")); break;
             case "inactive hamster": objects.First(o => (string?)o!["name"] == "Hamster 0")!["active"] = false; break;
             case "no finale": RemoveFinales(doc); break;
+            case "second food finale": objects.Add(JsonNode.Parse("""{ "template": "FoodFinale", "name": "Food_Scene 2", "position": [8, 0.3, 0] }""")); break;
             case "no path": objects.Remove(objects.First(o => (string?)o!["name"] == "Path Progress")); break;
             case "no environment": Enviro()["name"] = "Scenery"; break;
         }

@@ -83,4 +83,26 @@ public class ConnectivityAndReviewTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void An_events_file_that_cannot_be_written_warns_once_and_drops_its_lines()
+    {
+        // A folder standing where the file should be fails every write, as a read-only save folder does.
+        string dir = Path.Combine(Path.GetTempPath(), "ww-lines-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "analytics.jsonl"));
+        try
+        {
+            var warnings = new List<string>();
+            var file = new JsonLinesFile(Path.Combine(dir, "analytics.jsonl"), warnings.Add);
+            var t = new DateTimeOffset(2026, 12, 24, 8, 0, 0, TimeSpan.Zero);
+            for (int i = 0; i < 50; i++) file.Append(t.AddSeconds(i), [new("n", i)]);
+            var warning = Assert.Single(warnings);
+            Assert.StartsWith("cannot write analytics.jsonl (", warning);
+            Assert.EndsWith("); its events are not kept this run", warning);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
