@@ -1,3 +1,4 @@
+using Whiskerway.Art;
 using Whiskerway.Catalogue;
 using Whiskerway.Finales;
 using Whiskerway.Home;

@@ -1,6 +1,7 @@
 // Takes screenshots of the home in a window: one scenario a run (prefs, a few scripted moves, the shot times).
 // usage: HomeShots SCENARIO [--out DIR]   scenarios: tiers1 tiers2 tiers3 piles popup video claim baby teleporter cinematic pumpkin overview
 using System.Numerics;
+using Whiskerway.Art;
 using Whiskerway.Home;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;

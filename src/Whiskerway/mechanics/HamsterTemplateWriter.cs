@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using L = Whiskerway.Mechanics.HamsterRigLayout;
+using Whiskerway.Art;
+using L = Whiskerway.Art.HamsterRigLayout;
 
 namespace Whiskerway.Mechanics;
 

@@ -1,3 +1,4 @@
+using Whiskerway.Art;
 using Whiskerway.Platform;
 
 namespace Whiskerway.Wardrobe;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whiskerway.Art;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;

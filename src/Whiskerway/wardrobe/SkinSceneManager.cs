@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillbrae.SkinShelf;
+using Whiskerway.Art;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;

@@ -1,3 +1,4 @@
+using Whiskerway.Art;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Wardrobe;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Mechanics.Obstacles;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// The obstacle families' road-map icons ("road_pusher", "road_spring", …): white glyphs on a clear ground that

@@ -1,6 +1,6 @@
 using Whiskerway.Platform;
 
-namespace Whiskerway.Catalogue;
+namespace Whiskerway.Art;
 
 /// <summary>Meshes the level scenes name: a unit block for floors and walls, a seed for pick-ups.</summary>
 public static class LevelAssets
@@ -17,7 +17,7 @@ public static class LevelAssets
         if (Assets.Get<Marker>(nameof(LevelAssets)) != null) return;
         Assets.Register(nameof(LevelAssets), new Marker());
         // Level scenes place obstacle templates, whose first parts may name obstacle meshes.
-        Mechanics.Obstacles.ObstacleAssets.Register();
+        ObstacleAssets.Register();
         Assets.AddFactory<Mesh>(name => name switch
         {
             Block => MeshBuilder.Cube(1f),

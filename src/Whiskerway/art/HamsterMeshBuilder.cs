@@ -1,8 +1,8 @@
 using System.Numerics;
 using Whiskerway.Platform;
-using L = Whiskerway.Mechanics.HamsterRigLayout;
+using L = Whiskerway.Art.HamsterRigLayout;
 
-namespace Whiskerway.Mechanics;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Builds the hamster's skinned body: a round furry ball with a big head, cheeks, ears, eyes, nose,

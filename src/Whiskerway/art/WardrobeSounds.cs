@@ -1,6 +1,6 @@
 using Whiskerway.Platform;
 
-namespace Whiskerway.Wardrobe;
+namespace Whiskerway.Art;
 
 /// <summary>The wardrobe's synthesised sounds: the tick of the highlight walk and the chime of a won skin.</summary>
 public static class WardrobeSounds

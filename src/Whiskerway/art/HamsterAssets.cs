@@ -1,7 +1,6 @@
 using Whiskerway.Platform;
-using Whiskerway.Wardrobe;
 
-namespace Whiskerway.Mechanics;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the hamster's generated assets by name: the body mesh, fur materials, cloth textures, accessory

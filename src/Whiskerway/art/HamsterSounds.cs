@@ -1,6 +1,6 @@
 using Whiskerway.Platform;
 
-namespace Whiskerway.Mechanics;
+namespace Whiskerway.Art;
 
 /// <summary>The hamster's synthesised voice: soft pattering steps, a thump on landing, squeaks and sniffs.</summary>
 public static class HamsterSounds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Mechanics.Obstacles;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the generated models, looks and sounds of tubes, switches, the flight and the water by name:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Wardrobe;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// The wardrobe's generated art: fur textures and materials for the bodies, cloth textures painted over

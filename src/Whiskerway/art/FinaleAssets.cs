@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Finales;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the food finale's generated assets by name: the food meshes and colours, the tube and its

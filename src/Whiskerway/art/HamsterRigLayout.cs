@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Whiskerway.Mechanics;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Where the hamster's nodes sit in the bind pose, relative to the rig root (facing +X, feet on y = 0).

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Finales;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the generated pieces of the gift, rescue, showcase and scenario finales by name: primitive

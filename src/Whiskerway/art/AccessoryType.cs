@@ -1,4 +1,4 @@
-namespace Whiskerway.Wardrobe;
+namespace Whiskerway.Art;
 
 /// <summary>The four accessory slots of the hamster.</summary>
 public enum AccessoryType

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Mechanics.Obstacles;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the obstacles' generated assets by name: low-poly meshes, materials that say what each part does

@@ -1,6 +1,6 @@
 using Whiskerway.Platform;
 
-namespace Whiskerway.Mechanics.Obstacles;
+namespace Whiskerway.Art;
 
 /// <summary>The synthesised sounds of tubes, switches, the flight and the water.</summary>
 public static class RideSounds
