@@ -26,7 +26,6 @@ public static class WhiskerwayGame
         ObstacleAssets.Register();
         RideAssets.Register();
         HomeAssets.Register();
-        RideAssets.Register();
     }
 
     /// <summary>

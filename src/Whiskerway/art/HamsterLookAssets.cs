@@ -1,5 +1,4 @@
 using System.Numerics;
-using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 
 namespace Whiskerway.Art;
@@ -160,7 +159,7 @@ public static class HamsterLookAssets
     public const string AccessoryMeshPrefix = "AccMesh_";
 
     /// <summary>The hamster template's root scale.</summary>
-    public static float RigScale => new Mechanics.HamsterTemplateWriter.Tuning().Scale;
+    public static float RigScale => HamsterRigLayout.RootScale;
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
     private static Matrix4x4 Rz(float deg) => Matrix4x4.CreateRotationZ(deg * MathUtil.Deg2Rad);

@@ -8,6 +8,9 @@ namespace Whiskerway.Art;
 /// </summary>
 public static class HamsterRigLayout
 {
+    /// <summary>Scale of the rig root; the layout is authored at 1.</summary>
+    public const float RootScale = 1.5f;
+
     public static readonly Vector3 Spine3 = new(-0.30f, 0.50f, 0f);
     public static readonly Vector3 Spine2 = new(0.00f, 0.56f, 0f);
     public static readonly Vector3 Spine1 = new(0.28f, 0.58f, 0f);

@@ -23,7 +23,7 @@ public static class HamsterTemplateWriter
         public float LimbSpring = 60f, LimbDamper = 6f, SpineSpring, SpineDamper;
         public float PawLength = 0.36f;
         /// <summary>Scale of the rig root; the layout is authored at 1.</summary>
-        public float Scale = 1.5f;
+        public float Scale = L.RootScale;
         /// <summary>Paw body radius (0: the layout's) with its centre that high, so a step's edge meets it below the centre.</summary>
         public float PawRadius = 0.2f;
         /// <summary>Limb hinge limits, when not symmetric (degrees; 0 and 0: ±LimbLimit).</summary>

@@ -23,9 +23,10 @@ public class LayerTests
         ["Hosting"],
     ];
 
-    /// <summary>Game layers, bottom first: the subsystems reach one another through their static instances.</summary>
+    /// <summary>Game layers, bottom first: the generated art, then the subsystems, which reach one another through their static instances.</summary>
     private static readonly string[][] GameLayers =
     [
+        ["art"],
         ["session", "catalogue", "mechanics", "finales", "home", "wardrobe", "ui", "services", "support"],
         ["."],
         ["bot"],
@@ -68,6 +69,8 @@ public class LayerTests
     [InlineData("support/Sample.cs", "namespace Whiskerway.Support;\nclass Sample { void F() => AutoplayBot.Go(); }", "support/Sample.cs:2 uses bot (AutoplayBot)")]
     [InlineData("ui/Sample.cs", "namespace Whiskerway.UI;\nclass Sample { AutoplayBot? b; }", "ui/Sample.cs:2 uses bot (AutoplayBot)")]
     [InlineData("ui/Sample.cs", "namespace Whiskerway.UI;\n// UIController and GameController in a comment, \"AutoplayBot\" in a string\nclass Sample { GameController? g; int F() => x.AutoplayBot; }", null)]
+    [InlineData("art/Sample.cs", "namespace Whiskerway.Art;\nclass Sample { GameController? g; }", "art/Sample.cs:2 uses session (GameController)")]
+    [InlineData("art/Sample.cs", "namespace Whiskerway.Art;\nclass Sample { const string UIController = \"x\"; int F(string n) => n switch { UIController => 1, _ => 0 }; }", null)]
     public void A_wrong_way_use_is_reported_with_its_file_and_line(string file, string code, string? expected)
     {
         var dir = Directory.CreateTempSubdirectory("whiskerway-layers-").FullName;

@@ -44,7 +44,10 @@ internal sealed partial class SourceMap
     /// <summary>Type names a file refers to, with the line of the first use.</summary>
     public static IEnumerable<(string Name, int Line)> TypeWords(string code, ISet<string> namespaceWords)
     {
+        // A constant or field the file declares is that member wherever it is named (a switch arm's "Flag =>").
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (Match m in Member().Matches(code))
+            if (!Keywords.Contains(m.Groups["type"].Value)) seen.Add(m.Groups["name"].Value);
         foreach (Match m in Word().Matches(code))
         {
             string w = m.Value;
@@ -115,6 +118,9 @@ internal sealed partial class SourceMap
 
     [GeneratedRegex(@"\b(?:class|struct|interface|enum|record(?:\s+(?:class|struct))?)\s+(?<name>[A-Z]\w*)|\bdelegate\s+[\w<>\[\],.?\s]+?\s(?<name>[A-Z]\w*)\s*[<(]")]
     private static partial Regex Declaration();
+
+    [GeneratedRegex(@"\b(?<type>[\w<>\[\],.?]+)\s+(?<name>[A-Z]\w*)\s*(?:=(?![=>])|;)")]
+    private static partial Regex Member();
 
     [GeneratedRegex(@"[A-Za-z_]\w*")]
     private static partial Regex Word();
