@@ -12,6 +12,8 @@ public sealed class AppOptions
     public string? Screenshot;
     public List<float> ScreenshotAt = new();
     public bool NoVsync;
+    /// <summary>The window's size in pixels for this run (shrunk to fit the screen); null: the stored one.</summary>
+    public (int Width, int Height)? Size;
     /// <summary>"local": the desktop stand-in plays rewarded videos; "none": no video is ever available.</summary>
     public string Ads = "local";
     /// <summary>"ask", "agreed" or "refused": the privacy answer to start from; null keeps the stored one.</summary>
@@ -48,6 +50,7 @@ public sealed class AppOptions
         ("--screenshot", "PATH", "save a PNG of the window to PATH"),
         ("--screenshot-at", "SECONDS[,SECONDS…]", "when to take the screenshots (default 2 s)"),
         ("--no-vsync", "", "draw as fast as possible (measuring)"),
+        ("--size", "WxH", "open the window this size in pixels, e.g. 1280x720 (not stored)"),
         ("--ads", "local|none", "rewarded videos from the local stand-in (default) or none at all"),
         ("--consent", "ask|agreed|refused", "sets the stored privacy answer (ask: forget it, so the agreement screen shows)"),
         ("--scene", "NAME", "open the content scene NAME (e.g. Playground) instead of the game; a level NAME is played in the game"),
@@ -84,6 +87,15 @@ public sealed class AppOptions
                     break;
                 case "--no-vsync":
                     o.NoVsync = true;
+                    break;
+                case "--size":
+                    var wh = (Next() ?? "").Split('x');
+                    if (wh.Length != 2
+                        || !int.TryParse(wh[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sw)
+                        || !int.TryParse(wh[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int sh)
+                        || sw is < 270 or > 7680 || sh is < 270 or > 7680)
+                        return (null, "--size needs a width and a height in pixels, e.g. 1280x720 (270 to 7680 each)");
+                    o.Size = (sw, sh);
                     break;
                 case "--screenshot":
                     o.Screenshot = Next();

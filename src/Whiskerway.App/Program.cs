@@ -44,11 +44,15 @@ if (!headless)
     // The haptic plug-in's desktop stand-in pulses a connected gamepad.
     var native = new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback());
     if (!Install(engine, options, prefs, native, new SystemPageOpener())) return 1;
+    // Shown from the window's first frame until the first screen has drawn behind it.
+    Splash.Install(engine);
     RaylibHost window;
     try
     {
         window = new RaylibHost(engine, new RaylibHostOptions
         {
+            Width = options.Size?.Width ?? 540,
+            Height = options.Size?.Height ?? 960,
             VSync = !options.NoVsync,
             TargetFps = options.NoVsync ? 0 : 60,
             Screenshots = options.Screenshots(),
@@ -62,10 +66,11 @@ if (!headless)
     }
     using (window)
     {
-        PlayerSettings.ApplyWindow(engine);
+        if (options.Size == null) PlayerSettings.ApplyWindow(engine);
         // Interface text and 3D labels share the shipped font (all nine languages).
         using var ui = UiPainter.Install(window, Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
         window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
+        window.SplashPainter.TitleFont = px => ui.Fonts.Get(null, px).Font;
         // Told once, over the interface, when the save could not be used.
         if (prefs.Notice != null)
         {

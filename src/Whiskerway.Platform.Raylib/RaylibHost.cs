@@ -37,6 +37,8 @@ public sealed class RaylibHost : IGameHost
         SetWindowMinSize(270, 480);
         SetExitKey(KeyboardKey.Null); // Escape is the back key
         SetTargetFPS(_options.TargetFps);
+        // The first picture is the splash, not black: loading the first scene takes a few frames.
+        if (engine.GetService<Splash>() is { } splash) SplashPainter.PaintAlone(splash);
 
         Renderer = new SceneRenderer();
         Audio = new RaylibAudio(_options.Audio);
@@ -53,6 +55,9 @@ public sealed class RaylibHost : IGameHost
     public SceneRenderer Renderer { get; }
     public RaylibAudio Audio { get; }
     public RaylibInput Input { get; }
+
+    /// <summary>Draws the engine's start-up splash, if it has one, over everything.</summary>
+    public SplashPainter SplashPainter { get; } = new();
 
     /// <summary>Painted after the 3D pass, in order.</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
@@ -149,6 +154,7 @@ public sealed class RaylibHost : IGameHost
             try { o.Paint(Engine); }
             catch (Exception e) { Debug.LogError($"overlay {o.GetType().Name} failed: {e}"); }
         }
+        if (Engine.GetService<Splash>() is { Gone: false } splash) SplashPainter.Paint(splash, w, h, Elapsed);
         TakeDueScreenshots();
         EndDrawing();
     }

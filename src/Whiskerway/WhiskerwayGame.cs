@@ -58,6 +58,7 @@ public static class WhiskerwayGame
             LocalAdMediation.Install(engine, ads);
         }
         if (options.PrivacyStandIns) Services.PrivacyStandIns.Install(engine, options.Consent);
+        UI.StartSplash.Install(engine);
     }
 
     /// <summary>A headless host with the game installed: tests, tools, benchmarks and the headless app.</summary>

@@ -93,7 +93,11 @@ public sealed class UIController : Behaviour
         if (btnHomeUnlock.Alive()) btnHomeUnlock.onClick.AddListener(OnLockedHomeClick);
         if (btnXmasUnlock.Alive()) btnXmasUnlock.onClick.AddListener(OnLockedXmasClick);
         if (btnHaloUnlock.Alive()) btnHaloUnlock.onClick.AddListener(OnLockedHaloClick);
+        // The main screen's buttons slide in with it: shown before, they would jump away and come back.
+        foreach (var b in MainScreenButtons) SetActive(b, false);
     }
+
+    private Button?[] MainScreenButtons => [btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock, btnHalo, btnHaloUnlock];
 
     // ---- settings switches ----
 
@@ -209,8 +213,9 @@ public sealed class UIController : Behaviour
         StopCoroutine(nameof(IE_HomeUnlock));
         StopCoroutine(nameof(IE_NewRoom));
         SetActive(gameStartZone, false);
-        foreach (var b in new[] { btnVibro, btnAudio, btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock, btnHalo, btnHaloUnlock })
-            SetActive(b, false);
+        SetActive(btnVibro, false);
+        SetActive(btnAudio, false);
+        foreach (var b in MainScreenButtons) SetActive(b, false);
         SetActive(cgLockedHint, false);
         // The home unlock panel and its loops would otherwise sit over the level.
         SetActive(cgHomeUnlock, false);
@@ -451,7 +456,11 @@ public sealed class UIController : Behaviour
     public void FocusOn(Vector3 worldPos, float duration, float scale)
     {
         Record("FocusOn", worldPos, duration);
+        // The first opening of a run starts from a closed iris, as every later one does, and takes over from the splash.
+        bool first = cgFocus.Alive() && !cgFocus.gameObject.activeSelf;
         var focus = BeginFocus();
+        StartSplash.Hide();
+        if (first && rectMask != null) rectMask.transform.localScale = Vector3.Zero;
         if (rectMask == null)
         {
             Tween.DelayedCall(duration * 3f, () => { if (focus.Alive()) focus.gameObject.SetActive(false); }).SetTarget(this);
