@@ -3,7 +3,7 @@ using static Whiskerway.Tools.HomeGen.Json;
 
 namespace Whiskerway.Tools.HomeGen;
 
-/// <summary>The home's interface, portrait 1080 x 1920: coins, back button, upgrade pop-up, exit offer, room-unlock banners, the name input and its speech bubble, joystick and fade.</summary>
+/// <summary>The home's interface, portrait 1080 x 1920: coins, back button, upgrade pop-up, the Christmas tree's offer, exit offer, room-unlock banners, the name input and its speech bubble, joystick and fade.</summary>
 internal static class HomeCanvas
 {
     private static JsonObject Rect(float ax, float ay, float x, float y, float w, float h) =>
@@ -48,7 +48,7 @@ internal static class HomeCanvas
                 Comp("CanvasScaler", ("referenceResolution", V(1080, 1920)), ("matchWidthOrHeight", 0.5f)),
             },
         };
-        canvas.Kids(Joystick(), Coins(), Back(), UpgradePopUp(), ClaimPopUp(), RoomUnlock(), NameInput(), Cloud(), Fade());
+        canvas.Kids(Joystick(), Coins(), Back(), UpgradePopUp(), XmasPopUp(), ClaimPopUp(), RoomUnlock(), NameInput(), Cloud(), Fade());
         return canvas;
     }
 
@@ -75,6 +75,16 @@ internal static class HomeCanvas
                         El("txtUpgradeVideo", Rect(0.5f, 0.5f, 45, 0, 400, 110), Txt("Watch", 54), Loc("home_watch"))
                             .With("active", false)
                             .Kids(El("icon", Rect(0, 0.5f, -50, 0, 90, 90), Img("#FFFFFF", "videoCamera")))));
+
+    // The Christmas tree's offer: more parts are won in the Christmas levels.
+    private static JsonObject XmasPopUp() =>
+        El("XmasPopUp", Rect(0.5f, 0, 0, 430, 780, 400), Comp("CanvasGroup", ("alpha", 0), ("blocksRaycasts", false)))
+            .With("active", false)
+            .Kids(El("Panel", Full(), Img("#FFFFFF", "rounded", sliced: true)),
+                El("Title", Rect(0.5f, 1, 0, -105, 700, 170), Txt("Win Christmas gifts to grow the tree!", 52, "#1B1E33"), Loc("home_xmas_tree", false)),
+                El("btnPlay", Rect(0.5f, 0, 0, 100, 480, 140), Img("#E53935", "pill", raycast: true, sliced: true),
+                        Comp("Button", ("onClick", new JsonArray { Call("Xmas Tree", "OnButtonClick", "XmasTree") })))
+                    .Kids(El("Text", Full(), Txt("Play", 60), Loc("bonus_play"))));
 
     private static JsonObject ClaimPopUp() =>
         El("Claim3XPopUp", Full(), Comp("CanvasGroup", ("alpha", 0), ("blocksRaycasts", false)))

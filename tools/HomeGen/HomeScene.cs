@@ -7,7 +7,8 @@ namespace Whiskerway.Tools.HomeGen;
 
 /// <summary>
 /// The "Home" scene: a two-storey house of four rooms (two a floor), sixteen items, a baby per room,
-/// teleporter shafts at both ends linking the floors, and the Halloween pumpkin in the first room.
+/// teleporter shafts at both ends linking the floors, and the Halloween pumpkin and the
+/// Christmas tree in the first room.
 /// </summary>
 internal static class HomeScene
 {
@@ -56,6 +57,7 @@ internal static class HomeScene
             Teleporter("Teleporter_L", 1),
             Teleporter("Teleporter_R", -1),
             Pumpkin(),
+            XmasTreeScene.Tree(),
             HomeCanvas.Build(),
         };
         return new JsonObject

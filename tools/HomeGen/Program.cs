@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 using Whiskerway.Home;
 using Whiskerway.Tools.HomeGen;
 
-// Writes the home: content/scenes/Home.json, the coin-pile templates and the home's materials.
+// Writes the home: content/scenes/Home.json, the coin-pile templates, the Christmas tree's parts, the
+// pumpkin as the Halloween gift shows it and the home's materials.
 // Room k > 0 opens at the catalogue's k-th rescue level; run again when the catalogue's rescue levels change.
 // usage: dotnet run --project tools/HomeGen [content folder]
 string root = args.Length > 0 ? Path.GetFullPath(args[0]) : Whiskerway.Platform.ContentPaths.FindContentRoot();
@@ -23,6 +24,8 @@ void Write(string relative, JsonNode node)
 
 Write(Path.Combine("scenes", "Home.json"), HomeScene.Build(levels));
 for (int i = 0; i < CoinPiles.Counts.Length; i++) Write(Path.Combine("templates", "home", "CoinPile_" + i + ".json"), CoinPiles.Template(i));
+for (int k = 0; k < XmasTreeModels.PartCount; k++) Write(Path.Combine("templates", "home", XmasTreeModels.PartTemplate(k) + ".json"), XmasTreeScene.PartTemplate(k));
+Write(Path.Combine("templates", "home", "HalloweenPumpkinGift.json"), XmasTreeScene.PumpkinGift());
 Write(Path.Combine("assets", "home.json"), HomeMaterials.Build());
 return 0;
 

@@ -203,30 +203,34 @@ public sealed partial class Food_Scene
         switch (gameMode)
         {
             case GameMode.Halloween:
-                gc.Finish_Halloween(null);
+                gc.Finish_Halloween(null, loadNext: false);
                 Engine.Current.Prefs.Transaction(() =>
                 {
                     Prefs.SetInt("HaloMode.Pumpkin", 1);
                     Prefs.DeleteKey("HaloMode.Notify");
                 });
-                GoHomeAfterGift();
+                GoHomeAfterGift(gameMode);
                 break;
             case GameMode.Christmas:
-                gc.Finish_Christmas(null);
                 int n = Prefs.GetInt("XmasMode.TreeUpgrade", 0);
+                // The first part opens the tree in the home; later ones go on with the next level.
+                gc.Finish_Christmas(null, loadNext: n != 0);
                 Prefs.SetInt("XmasMode.TreeUpgrade", n + 1);
-                if (n == 0) GoHomeAfterGift();
+                if (n == 0) GoHomeAfterGift(gameMode);
                 break;
         }
         if (unlockPartUI.Alive()) unlockPartUI.Hide();
         ShrinkAway(btnGiftClaimRW, btnGiftClaimSkip);
     }
 
-    private void GoHomeAfterGift() => After(1f, () =>
+    private void GoHomeAfterGift(GameMode mode) => After(1f, () =>
     {
         Reset(true, true);
         if (UIController.instance) UIController.instance.FadeIn(0.3f);
-        After(0.3f, () => Session.LoadHomeUpgradeScene());
+        After(0.3f, () =>
+        {
+            if (!Session.LoadHomeUpgradeScene()) Session.NextEventLevel(mode);
+        });
     });
 
     /// <summary>The event-mode gift is declined: the level ends and nothing is won.</summary>

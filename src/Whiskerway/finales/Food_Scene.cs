@@ -419,21 +419,29 @@ public sealed partial class Food_Scene : Behaviour
     {
         yield return StartCoroutine(IE_GiveFood(_rewarded));
         int treeParts = Prefs.GetInt("XmasMode.TreeUpgrade", 0);
-        bool gift = treeParts <= 4 && iteration == 3;
-        if (gift) Debug.Log("food finale: the Christmas tree gift is not in the game yet; the level ends without it");
-        Session.Finish_Christmas(HeadTransform());
-        Session.StoreWin();
-        Reset(true, gift);
+        var part = Session.GetXmasTreeUpgradePart(treeParts);
+        if (treeParts > 4 || iteration != 3 || !Gift || part == null)
+        {
+            Session.Finish_Christmas(HeadTransform());
+            Reset(true, false);
+            yield break;
+        }
+        yield return new WaitForSeconds(1f);
+        yield return StartCoroutine(IE_GiftSequence(part));
     }
 
     public IEnumerator IE_GiveFood_Halo(bool _rewarded)
     {
         yield return StartCoroutine(IE_GiveFood(_rewarded));
-        bool gift = iteration == 3 && !Prefs.HasKey("HaloMode.Pumpkin");
-        if (gift) Debug.Log("food finale: the pumpkin gift is not in the game yet; the level ends without it");
-        Session.Finish_Halloween(HeadTransform());
-        Session.StoreWin();
-        Reset(true, gift);
+        var pumpkin = Session.GetHalloweenGift();
+        if (iteration != 3 || Prefs.HasKey("HaloMode.Pumpkin") || !Gift || pumpkin == null)
+        {
+            Session.Finish_Halloween(HeadTransform());
+            Reset(true, false);
+            yield break;
+        }
+        yield return new WaitForSeconds(1f);
+        yield return StartCoroutine(IE_GiftSequence(pumpkin));
     }
 
     /// <summary>Hides the finale's interface.</summary>

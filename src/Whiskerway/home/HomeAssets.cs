@@ -5,7 +5,7 @@ namespace Whiskerway.Home;
 
 /// <summary>
 /// Serves the home's generated assets by name: the furniture pieces, the house blocks, the pumpkin, the
-/// teleporter pads and floor markers, and the babies' synthesised chirps.
+/// Christmas tree's parts, the teleporter pads and floor markers, and the babies' synthesised chirps.
 /// </summary>
 public static class HomeAssets
 {
@@ -39,7 +39,7 @@ public static class HomeAssets
             (MeshBuilder.Torus(0.6f, 0.06f, 20, 6), Matrix4x4.CreateTranslation(0f, 0.08f, 0f), (Color?)new Color(0.3f, 0.9f, 1f)),
         ], name),
         TeleporterBeam => MeshBuilder.Cylinder(0.55f, 1f, 16),
-        _ => HomeFurniture.PieceMesh(name),
+        _ => XmasTreeModels.MeshNamed(name) ?? HomeFurniture.PieceMesh(name),
     };
 
     private static Mesh PumpkinMesh()

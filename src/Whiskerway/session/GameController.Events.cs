@@ -114,11 +114,13 @@ public sealed partial class GameController
         if (progressBarUI.Alive()) progressBarUI.Hide(0.3f);
     }
 
-    public void Finish_Christmas(Transform? focusPoint) => FinishEventLevel(GameMode.Christmas, focusPoint);
+    /// <summary>Counts the Christmas level and loads the next one, unless <paramref name="loadNext"/> is false because the home comes next.</summary>
+    public void Finish_Christmas(Transform? focusPoint, bool loadNext = true) => FinishEventLevel(GameMode.Christmas, focusPoint, loadNext);
 
-    public void Finish_Halloween(Transform? focusPoint) => FinishEventLevel(GameMode.Halloween, focusPoint);
+    /// <summary>Counts the Halloween level and loads the next one, unless <paramref name="loadNext"/> is false because the home comes next.</summary>
+    public void Finish_Halloween(Transform? focusPoint, bool loadNext = true) => FinishEventLevel(GameMode.Halloween, focusPoint, loadNext);
 
-    private void FinishEventLevel(GameMode mode, Transform? focusPoint)
+    private void FinishEventLevel(GameMode mode, Transform? focusPoint, bool loadNext)
     {
         if (_levelLoadPending != null || !enabled && _eventFinished) return;
         _eventFinished = true;
@@ -127,11 +129,15 @@ public sealed partial class GameController
         else SaveKeys.LevelHalloween.Add(1);
         // The finale's pay-out and the counted level are stored together.
         StoreWin();
-        DelayedCall(0.6f, () =>
-        {
-            _eventFinished = false;
-            LoadEventLevel(mode);
-        });
+        // A gift that sends the player home must not have the next level loading and starting under it.
+        if (loadNext) DelayedCall(0.6f, () => NextEventLevel(mode));
+    }
+
+    /// <summary>Loads the mode's next level after a finish that did not (the home it was to open is not there).</summary>
+    public void NextEventLevel(GameMode mode)
+    {
+        _eventFinished = false;
+        LoadEventLevel(mode);
     }
 
     private bool _eventFinished;

@@ -153,11 +153,13 @@ public sealed partial class GameController
         if (Analytics.instance) Analytics.instance.ButtonSkinClicked(Prefs.HasKey("Notification.Global"));
     }
 
-    public void LoadHomeUpgradeScene()
+    /// <summary>Loads the home alone; false (and nothing changes) when the game has no home scene.</summary>
+    public bool LoadHomeUpgradeScene()
     {
-        if (!CanReplaceWith(HomeSceneName)) return;
+        if (!CanReplaceWith(HomeSceneName)) return false;
         SceneLoader.RemoveListeneres_All();
         SceneManager.LoadSceneAsync(HomeSceneName, LoadSceneMode.Single);
+        return true;
     }
 
     // A scene load that replaces everything must not start for a scene that is not there: it would leave none.

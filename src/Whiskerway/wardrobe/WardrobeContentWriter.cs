@@ -88,6 +88,9 @@ public static class WardrobeContentWriter
         db["skinHatXmas"] = Ref("Accessories/SantaHat");
         db["skinClothHalo"] = Ref("Clothes/Suit_Halo");
         db["skinHatHalo"] = Ref("Accessories/WitchHat");
+        // The event gifts: the Christmas tree's parts in the order they are won, and the pumpkin.
+        db["xmasTreeParts"] = new JsonArray(Enumerable.Range(0, Home.XmasTreeModels.PartCount).Select(k => (JsonNode)Asset(Home.XmasTreeModels.PartTemplate(k))).ToArray());
+        db["halloweenPumpkins"] = Asset("HalloweenPumpkinGift");
         db["priceListClothes"] = new JsonArray(PricesClothes.Select(p => (JsonNode)p).ToArray());
         db["priceListAccessories"] = new JsonArray(PricesAccessories.Select(p => (JsonNode)p).ToArray());
 
