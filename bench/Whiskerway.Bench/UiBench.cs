@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Whiskerway.Art;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
+using Whiskerway.Tools;
 
 namespace Whiskerway.Bench;
 
@@ -23,6 +25,7 @@ public class UiBench
         _engine.Log.Sink = null;
         _engine.Screen.Width = 1080;
         _engine.Screen.Height = 1920;
+        GameIcons.Register();
         UiBenchCanvas.Build();
         _ui = _engine.GetSystem<UISystem>();
         _engine.Frame(1f / 60f);

@@ -19,6 +19,7 @@ public static class WhiskerwayGame
     public static void RegisterTypes()
     {
         ComponentRegistry.AddAssembly(typeof(WhiskerwayGame).Assembly);
+        GameIcons.Register();
         HamsterAssets.Register();
         LevelAssets.Register();
         FinaleAssets.Register();

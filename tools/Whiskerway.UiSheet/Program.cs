@@ -3,9 +3,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Whiskerway.Art;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
 using Whiskerway.Platform.UI;
+using Whiskerway.Tools;
 using Rl = Raylib_cs.Raylib;
 
 string outDir = "ui-sheet", fontsDir = FindFonts();
@@ -31,6 +33,7 @@ var load = Stopwatch.StartNew();
 fonts.Preload();
 Console.WriteLine($"font ui: {fonts.GlyphCount()} glyphs, loaded at {FontCache.Sizes.Length} sizes in {load.ElapsedMilliseconds} ms");
 var atlasClock = Stopwatch.StartNew();
+GameIcons.Register();
 _ = SpriteFactory.Atlas;
 Console.WriteLine($"sprite atlas: {SpriteFactory.Names.Count} sprites drawn in {atlasClock.ElapsedMilliseconds} ms");
 var painter = new UiPainter(fonts);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
+using Whiskerway.Tools;
 
 namespace WindowCheck;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Whiskerway.Art;
 using Whiskerway.Platform;
 using Whiskerway.Platform.Raylib;
 using Whiskerway.Platform.UI;
+using Whiskerway.Tools;
 
 namespace Whiskerway.Bench.Window;
 
@@ -29,6 +31,7 @@ public static class WindowFps
         using var host = new RaylibHost(engine, new RaylibHostOptions { VSync = false, TargetFps = 0, Msaa = msaa, Audio = false, PauseOnFocusLoss = false, Title = "Whiskerway bench" });
         using var ui = UiPainter.Install(host, FindFonts());
         Build(engine, !noShadows);
+        GameIcons.Register();
         if (!noUi) UiBenchCanvas.Build(irisClosing: 0f);
         Console.WriteLine($"window {engine.Screen.Width}x{engine.Screen.Height}, msaa {(msaa ? "4x" : "off")}, vsync off, {frames} frames per case");
 

@@ -54,7 +54,7 @@ public static class Assets
         return BuiltIn(type, name);
     }
 
-    // The interface's own drawn sprites ("coin", "rounded", …) and the shipped font are always there.
+    // The interface's drawn sprites ("rounded", "circle", and those a game added) and the shipped font are always there.
     private static object? BuiltIn(Type type, string name)
     {
         if (type == typeof(Sprite)) return UI.SpriteFactory.Get(name);

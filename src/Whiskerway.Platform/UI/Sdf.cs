@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Whiskerway.Platform.UI;
 
 /// <summary>Signed distances (negative inside) of simple shapes, for drawing smooth sprites.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 

@@ -4,7 +4,7 @@ namespace Whiskerway.Platform.UI;
 
 /// <summary>A premultiplied float RGBA canvas that shapes are painted onto with smooth edges.
 /// Coordinates are unit fractions of the canvas (0..1, y up).</summary>
-internal sealed class SdfCanvas
+public sealed class SdfCanvas
 {
     private readonly float[] _px;
 

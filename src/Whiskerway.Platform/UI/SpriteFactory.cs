@@ -4,24 +4,28 @@ namespace Whiskerway.Platform.UI;
 
 /// <summary>
 /// The interface's own art, drawn in code: panels (rounded rectangles that nine-slice), circles,
-/// rings, a flare, and icons. All named sprites share one atlas so a screen draws with few texture
-/// switches. Glyph icons are white so an image colour tints them; the coin, gift, pumpkin and star
-/// carry their own colours.
+/// rings, a flare, and generic icons. A game adds its own sprites with <see cref="Add"/>. All named
+/// sprites share one atlas so a screen draws with few texture switches. Glyph icons are white so an
+/// image colour tints them; the star carries its own colours.
 /// </summary>
 public static class SpriteFactory
 {
-    private const int AtlasSize = 1024, Pad = 2, IconSize = 128;
+    /// <summary>The side of an icon in the atlas, in pixels.</summary>
+    public const int IconSize = 128;
+
+    private const int AtlasSize = 1024, Pad = 2;
     private static readonly object s_lock = new();
     private static Dictionary<string, Sprite>? s_named;
 
-    private static readonly Color Gold = Hex("#FFC93C"), GoldDark = Hex("#E39B17"), GoldLight = Hex("#FFE27A");
-    private static readonly Color Red = Hex("#EF5350"), RedDark = Hex("#C62828");
-    private static readonly Color Orange = Hex("#FF9129"), OrangeDark = Hex("#E8650A"), Leaf = Hex("#5DBB63");
+    private static readonly Color Gold = Hex("#FFC93C"), GoldDark = Hex("#E39B17");
 
-    /// <summary>Names of the built-in sprites.</summary>
+    // The engine's sprites first, then the ones added, in the order they came.
+    private static readonly List<SpritePainting> s_paintings = EngineSprites();
+
+    /// <summary>Names of the atlas's sprites.</summary>
     public static IReadOnlyCollection<string> Names => Named.Keys;
 
-    /// <summary>A built-in sprite by name ("coin", "home", "rounded", …), or null.</summary>
+    /// <summary>A drawn sprite by name ("rounded", "circle", "play", or one a game added), or null.</summary>
     public static Sprite? Get(string name) => Named.TryGetValue(name, out var s) ? s : null;
 
     public static Sprite Require(string name) =>
@@ -34,9 +38,29 @@ public static class SpriteFactory
     {
         get
         {
-            lock (s_lock) return s_named ??= BuildAtlas();
+            lock (s_lock) return s_named ??= BuildAtlas(s_paintings);
         }
     }
+
+    /// <summary>
+    /// Adds sprites to the shared atlas; a name that is there already keeps its first painting. The
+    /// atlas is drawn again on its next use (sprites taken before keep the old one).
+    /// </summary>
+    public static void Add(IEnumerable<SpritePainting> sprites)
+    {
+        lock (s_lock)
+        {
+            foreach (var sprite in sprites)
+            {
+                if (s_paintings.Exists(p => p.Name == sprite.Name)) continue;
+                s_paintings.Add(sprite);
+                s_named = null;
+            }
+        }
+    }
+
+    /// <summary>An icon-sized painting.</summary>
+    public static SpritePainting Icon(string name, Action<SdfCanvas> paint) => new(name, IconSize, IconSize, default, paint);
 
     /// <summary>A white rounded rectangle that nine-slices at its corner radius.</summary>
     public static Sprite RoundedRect(int width, int height, int radius, string name = "rounded")
@@ -79,12 +103,8 @@ public static class SpriteFactory
         return c;
     }
 
-    private sealed record Entry(string Name, int W, int H, Vector4 Border, Action<SdfCanvas> Paint);
-
-    private static Dictionary<string, Sprite> BuildAtlas()
-    {
-        var entries = new List<Entry>
-        {
+    private static List<SpritePainting> EngineSprites() =>
+        [
             new("white", 8, 8, default, c => c.Fill(_ => -1f, Color.white)),
             new("rounded", 96, 96, new Vector4(34), c => c.Fill(p => Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.5f / 96), 32f / 96), Color.white)),
             new("roundedSmall", 48, 48, new Vector4(14), c => c.Fill(p => Sdf.Box(p, new Vector2(0.5f), new Vector2(0.5f - 0.5f / 48), 12f / 48), Color.white)),
@@ -94,16 +114,11 @@ public static class SpriteFactory
             new("ring", IconSize, IconSize, default, c => c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.45f, 0.08f), Color.white)),
             new("glow", IconSize, IconSize, default, c => c.Shade(p => Glow(p), Color.white)),
             new("flare", 256, 256, default, c => c.Shade(p => Flare(p), Color.white)),
-            Icon("coin", Coin),
-            Icon("home", c => c.Fill(Home, Color.white)),
-            Icon("gift", Gift),
             Icon("lock", c => c.Fill(Lock, Color.white)),
             Icon("play", c => c.Fill(p => Sdf.Polygon(p, new(0.34f, 0.24f), new(0.34f, 0.76f), new(0.78f, 0.5f)) - 0.05f, Color.white)),
             Icon("soundOn", c => c.Fill(p => Sdf.Union(Speaker(p), Waves(p)), Color.white)),
             Icon("soundOff", c => c.Fill(p => Sdf.Union(Speaker(p), Cross(p, new Vector2(0.76f, 0.5f), 0.11f, 0.07f)), Color.white)),
             Icon("vibration", c => c.Fill(Vibration, Color.white)),
-            Icon("snowflake", c => c.Fill(Snowflake, Color.white)),
-            Icon("pumpkin", Pumpkin),
             Icon("star", c =>
             {
                 var pts = Sdf.Star(new Vector2(0.5f, 0.47f), 0.42f, 0.19f, 5);
@@ -121,39 +136,27 @@ public static class SpriteFactory
             Icon("vibrationOff", c => c.Fill(p => Sdf.Union(Sdf.Subtract(Vibration(p), Sdf.Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.1f)),
                 Sdf.Segment(p, new(0.2f, 0.2f), new(0.8f, 0.8f), 0.05f)), Color.white)),
             Icon("restart", c => c.Fill(Restart, Color.white)),
-            Icon("shirt", c => c.Fill(Shirt, Color.white)),
-            Icon("glider", c => c.Fill(Glider, Color.white)),
-            Icon("hand", c =>
-            {
-                c.Fill(p => Hand(p) - 0.035f, Hex("#2B2F4A"));
-                c.Fill(Hand, Color.white);
-            }),
-            Icon("bubble", c =>
-            {
-                c.Fill(p => Sdf.Ring(p, new Vector2(0.5f), 0.36f, 0.06f), Color.white);
-                c.Fill(p => Sdf.Ellipse(p, new Vector2(0.38f, 0.64f), new Vector2(0.07f, 0.045f)), Color.white);
-            }),
-        };
+        ];
 
+    private static Dictionary<string, Sprite> BuildAtlas(List<SpritePainting> entries)
+    {
         var atlas = new SpriteTexture("ui-atlas", AtlasSize, AtlasSize);
         var named = new Dictionary<string, Sprite>();
         int x = Pad, y = Pad, shelf = 0;
         foreach (var e in entries)
         {
-            if (x + e.W + Pad > AtlasSize) { x = Pad; y += shelf + Pad * 2; shelf = 0; }
-            if (y + e.H + Pad > AtlasSize) throw new InvalidOperationException("the sprite atlas is full");
-            var c = new SdfCanvas(e.W, e.H);
+            if (x + e.Width + Pad > AtlasSize) { x = Pad; y += shelf + Pad * 2; shelf = 0; }
+            if (y + e.Height + Pad > AtlasSize) throw new InvalidOperationException("the sprite atlas is full");
+            var c = new SdfCanvas(e.Width, e.Height);
             e.Paint(c);
             c.CopyTo(atlas, x, y);
-            named[e.Name] = new Sprite(e.Name, atlas, new Rect(x, y, e.W, e.H), e.Border);
-            x += e.W + Pad * 2;
-            shelf = Math.Max(shelf, e.H);
+            named[e.Name] = new Sprite(e.Name, atlas, new Rect(x, y, e.Width, e.Height), e.Border);
+            x += e.Width + Pad * 2;
+            shelf = Math.Max(shelf, e.Height);
         }
         atlas.Apply();
         return named;
     }
-
-    private static Entry Icon(string name, Action<SdfCanvas> paint) => new(name, IconSize, IconSize, default, paint);
 
     private static Color Hex(string s) => Color.TryParseHex(s, out var c) ? c : Color.white;
 
@@ -173,45 +176,6 @@ public static class SpriteFactory
         float rays = MathF.Pow(0.5f + 0.5f * MathF.Cos(angle * 12f), 4f);
         float fade = (1f - r) * (1f - r);
         return MathF.Min(1f, rays * fade * 1.4f + Glow(p) * 0.5f);
-    }
-
-    private static void Coin(SdfCanvas c)
-    {
-        var o = new Vector2(0.5f);
-        c.Fill(p => Sdf.Circle(p, o, 0.46f), GoldDark);
-        c.Fill(p => Sdf.Circle(p, o, 0.39f), Gold);
-        c.Fill(p => Sdf.Ring(p, o, 0.3f, 0.035f), GoldDark.WithAlpha(0.55f));
-        var star = Sdf.Star(o, 0.17f, 0.075f, 5);
-        c.Fill(p => Sdf.Polygon(p, star) - 0.01f, GoldDark.WithAlpha(0.8f));
-        c.Fill(p => Sdf.Ellipse(p, new Vector2(0.34f, 0.68f), new Vector2(0.07f, 0.045f)), GoldLight.WithAlpha(0.9f));
-    }
-
-    /// <summary>A hand pointing up: the fingertip sits at (0.4, 0.9), where the finger touches.</summary>
-    private static float Hand(Vector2 p)
-    {
-        float finger = Sdf.Segment(p, new(0.4f, 0.5f), new(0.4f, 0.84f), 0.14f);
-        float palm = Sdf.Box(p, new(0.52f, 0.3f), new(0.21f, 0.2f), 0.09f);
-        float knuckles = Sdf.Union(Sdf.Circle(p, new(0.55f, 0.5f), 0.075f), Sdf.Circle(p, new(0.68f, 0.47f), 0.065f));
-        float thumb = Sdf.Segment(p, new(0.34f, 0.3f), new(0.2f, 0.45f), 0.12f);
-        return Sdf.Union(Sdf.Union(finger, palm), Sdf.Union(knuckles, thumb));
-    }
-
-    private static float Home(Vector2 p)
-    {
-        float roof = Sdf.Polygon(p, new(0.12f, 0.5f), new(0.5f, 0.86f), new(0.88f, 0.5f)) - 0.035f;
-        float body = Sdf.Box(p, new(0.5f, 0.33f), new(0.27f, 0.2f), 0.04f);
-        float chimney = Sdf.Box(p, new(0.71f, 0.72f), new(0.05f, 0.1f), 0.015f);
-        float door = Sdf.Box(p, new(0.5f, 0.23f), new(0.075f, 0.11f), 0.03f);
-        return Sdf.Subtract(Sdf.Union(Sdf.Union(roof, body), chimney), door);
-    }
-
-    private static void Gift(SdfCanvas c)
-    {
-        c.Fill(p => Sdf.Box(p, new(0.5f, 0.31f), new(0.33f, 0.22f), 0.04f), Red);
-        c.Fill(p => Sdf.Box(p, new(0.5f, 0.58f), new(0.39f, 0.08f), 0.04f), RedDark);
-        c.Fill(p => Sdf.Box(p, new(0.5f, 0.4f), new(0.07f, 0.26f), 0.01f), Gold);
-        c.Fill(p => Sdf.Union(Sdf.Ring(p, new(0.38f, 0.76f), 0.085f, 0.055f), Sdf.Ring(p, new(0.62f, 0.76f), 0.085f, 0.055f)), Gold);
-        c.Fill(p => Sdf.Circle(p, new(0.5f, 0.7f), 0.055f), GoldDark);
     }
 
     private static float Gear(Vector2 p)
@@ -263,23 +227,6 @@ public static class SpriteFactory
         return Sdf.Union(Sdf.Union(phone, button), Sdf.Union(left, right));
     }
 
-    private static float Snowflake(Vector2 p)
-    {
-        var o = new Vector2(0.5f);
-        float d = Sdf.Circle(p, o, 0.06f);
-        for (int i = 0; i < 6; i++)
-        {
-            float a = (90f + i * 60f) * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var side = new Vector2(-dir.Y, dir.X);
-            d = Sdf.Union(d, Sdf.Segment(p, o, o + dir * 0.4f, 0.06f));
-            var b = o + dir * 0.25f;
-            d = Sdf.Union(d, Sdf.Segment(p, b, b + (dir + side) * 0.085f, 0.05f));
-            d = Sdf.Union(d, Sdf.Segment(p, b, b + (dir - side) * 0.085f, 0.05f));
-        }
-        return d;
-    }
-
     private static float Restart(Vector2 p)
     {
         var o = new Vector2(0.5f);
@@ -288,33 +235,5 @@ public static class SpriteFactory
         float arc = Sdf.Subtract(Sdf.Ring(p, o, 0.27f, 0.09f), quadrant);
         float head = Sdf.Polygon(p, new(0.46f, 0.6f), new(0.46f, 0.94f), new(0.7f, 0.77f)) - 0.02f;
         return Sdf.Union(arc, head);
-    }
-
-    private static float Shirt(Vector2 p)
-    {
-        float body = Sdf.Box(p, new(0.5f, 0.4f), new(0.19f, 0.26f), 0.04f);
-        float sleeves = Sdf.Polygon(p, new(0.14f, 0.56f), new(0.34f, 0.74f), new(0.66f, 0.74f), new(0.86f, 0.56f), new(0.76f, 0.45f), new(0.24f, 0.45f)) - 0.03f;
-        float neck = Sdf.Circle(p, new(0.5f, 0.76f), 0.09f);
-        return Sdf.Subtract(Sdf.Union(body, sleeves), neck);
-    }
-
-    private static float Glider(Vector2 p)
-    {
-        float wing = Sdf.Polygon(p, new(0.08f, 0.52f), new(0.5f, 0.74f), new(0.92f, 0.52f), new(0.5f, 0.6f)) - 0.03f;
-        float bar = Sdf.Segment(p, new(0.5f, 0.6f), new(0.5f, 0.3f), 0.035f);
-        float rider = Sdf.Circle(p, new(0.5f, 0.26f), 0.09f);
-        return Sdf.Union(Sdf.Union(wing, bar), rider);
-    }
-
-    private static void Pumpkin(SdfCanvas c)
-    {
-        c.Fill(p => Sdf.Box(p, new(0.52f, 0.78f), new(0.045f, 0.1f), 0.03f), Leaf);
-        float Body(Vector2 p) => Sdf.Union(Sdf.Union(Sdf.Ellipse(p, new(0.33f, 0.42f), new(0.2f, 0.3f)), Sdf.Ellipse(p, new(0.67f, 0.42f), new(0.2f, 0.3f))),
-            Sdf.Ellipse(p, new(0.5f, 0.42f), new(0.2f, 0.33f)));
-        c.Fill(Body, OrangeDark);
-        c.Fill(p => Sdf.Union(Sdf.Union(Sdf.Ellipse(p, new(0.33f, 0.43f), new(0.16f, 0.26f)), Sdf.Ellipse(p, new(0.67f, 0.43f), new(0.16f, 0.26f))),
-            Sdf.Ellipse(p, new(0.5f, 0.43f), new(0.15f, 0.29f))), Orange);
-        c.Fill(p => Sdf.Union(Sdf.Ellipse(p, new(0.4f, 0.43f), new(0.012f, 0.24f)), Sdf.Ellipse(p, new(0.6f, 0.43f), new(0.012f, 0.24f))), OrangeDark.WithAlpha(0.7f));
-        c.Fill(p => Sdf.Ellipse(p, new(0.3f, 0.55f), new(0.035f, 0.07f)), Color.white.WithAlpha(0.35f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Whiskerway.Art;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.UI;
@@ -97,6 +98,7 @@ public class WidgetTests
     public void The_road_map_marks_done_steps_stamps_the_last_one_pulses_the_current_and_shows_future_unlocks()
     {
         using var host = new HeadlessHost();
+        GameIcons.Register();
         var map = RoadMap();
         host.RunFrames(1);
         map.Init(["", "star", "", "shirt", ""], "home", "gift", 2);
@@ -112,9 +114,9 @@ public class WidgetTests
         Assert.False(Mark(1).activeSelf); // stamped after half a second
         Assert.False(Unlock(1).activeSelf); // a done step shows no unlock
         Assert.True(Unlock(3).activeSelf);
-        Assert.Same(SpriteFactory.Get("shirt"), Unlock(3).GetComponent<Image>()!.sprite);
+        Assert.Same(SpriteFactory.Require("shirt"), Unlock(3).GetComponent<Image>()!.sprite);
         Assert.False(Unlock(4).activeSelf);
-        Assert.Same(SpriteFactory.Get("home"), map.content!.Find("Start/icon")!.gameObject.GetComponent<Image>()!.sprite);
+        Assert.Same(SpriteFactory.Require("home"), map.content!.Find("Start/icon")!.gameObject.GetComponent<Image>()!.sprite);
 
         host.RunFor(1f);
         Assert.True(Mark(1).activeSelf);

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
 
-namespace Whiskerway.Platform.UI;
+namespace Whiskerway.Tools;
 
 /// <summary>
 /// A full interface screen for benchmarks and screenshots: a top bar with the coin counter and
 /// settings switches, the level caption and progress bar, side buttons with badges, a bonus pop-up
-/// with a radial timer, labels in five scripts, the play button and the iris overlay.
+/// with a radial timer, labels in five scripts, the play button and the iris overlay. It draws the
+/// game's icons, so the atlas must have them (<c>GameIcons.Register()</c>). Shared as source by the
+/// benchmarks, the interface sheet and the window check.
 /// </summary>
 public static class UiBenchCanvas
 {
