@@ -22,6 +22,7 @@ public static class WhiskerwayGame
         GameIcons.Register();
         HamsterAssets.Register();
         LevelAssets.Register();
+        SceneryAssets.Register();
         FinaleAssets.Register();
         FinalePieces.Register();
         ObstacleAssets.Register();

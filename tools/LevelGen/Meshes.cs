@@ -66,6 +66,15 @@ internal static class Meshes
         return a;
     }
 
+    /// <summary>The ground behind the track: the track's top colour, a little darker and hazier.</summary>
+    private static string Field(Palette p)
+    {
+        Color.TryParseHex(p.Top, out var top);
+        Color.TryParseHex(p.Hill, out var hill);
+        var c = Color.Lerp(top, hill, 0.3f) * 0.9f;
+        return $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}";
+    }
+
     public static JsonObject Materials(IEnumerable<Palette> palettes)
     {
         var o = new JsonObject();
@@ -77,6 +86,9 @@ internal static class Meshes
             o[p.Decor1Material] = new JsonObject { ["color"] = p.Decor1 };
             o[p.Decor2Material] = new JsonObject { ["color"] = p.Decor2 };
             o[p.HillMaterial] = new JsonObject { ["color"] = p.Hill };
+            if (Sceneries.Of(p) is not { } place) continue;
+            o[Track.FieldMaterial(p)] = new JsonObject { ["color"] = Field(p) };
+            o[Track.CloudMaterial(p)] = new JsonObject { ["color"] = place.Clouds, ["unlit"] = true };
         }
         return o;
     }

@@ -53,7 +53,7 @@ internal static class ObstacleLevels
         ]),
 
         // Force fields: a haze that carries you uphill, an orb that lifts you over a wall, a spring.
-        new("Level_C5", Night, "#DCD6F7", 16f, 55f,
+        new("Level_C5", Night, "#5E5FA0", 16f, 55f,
         [
             new Flat(3f), new Coins(3), new Flat(2f),
             new Breeze(3f, 0.9f), new Flat(2f), new Coins(3), new Flat(2f),
@@ -83,7 +83,7 @@ internal static class ObstacleLevels
         ]),
 
         // Traps: a mousetrap, a falling cage, an avalanche, a ball, and a friend who tags along.
-        new("Level_C8", Night, "#D9D2F2", 16f, 55f,
+        new("Level_C8", Night, "#585A98", 16f, 55f,
         [
             new Flat(3f), new Friend(), new Coins(3), new Flat(1f),
             new MouseTrap(), new Flat(2f), new Checkpoint(), new Flat(3f),

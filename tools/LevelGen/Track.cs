@@ -56,7 +56,7 @@ internal sealed partial class Track
         Ground(_x, _x + 7f, _y, "Finish Ground");
         _path.Add(new Vector2(finishX, _y + 0.6f));
         _ground.Add(Box("End Wall", new Vector3(_x + 7.3f, _y + 1.5f, 0f), new Vector3(0.6f, 3f, Depth), _look.SideMaterial, collider: true));
-        Decorate(_x + 3f, _x + 7f, _y);
+        Decorate(_x + 3f, _x + 7f, _y, _y);
 
         var objects = new JsonArray
         {
@@ -157,7 +157,7 @@ internal sealed partial class Track
         float x0 = _x, y0 = _y, x1 = _x + length, y1 = _y + rise;
         if (rise == 0f) Ground(x0, x1, y0, $"Ground {++_n}");
         else SlopeGround(x0, x1, y0, y1);
-        if (decorate) Decorate(x0, x1, Math.Min(y0, y1));
+        if (decorate) Decorate(x0, x1, y0, y1);
         _x = x1;
         _y = y1;
         _path.Add(new Vector2(_x, _y + 0.6f));
@@ -321,26 +321,6 @@ internal sealed partial class Track
 
     // ---- decoration ----
 
-    private void Decorate(float x0, float x1, float top)
-    {
-        for (float x = x0 + 0.8f + (float)_random.NextDouble() * 1.5f; x < x1 - 0.4f; x += 2.2f + (float)_random.NextDouble() * 2.5f)
-        {
-            float z = 1.1f + (float)_random.NextDouble() * 0.7f;
-            float s = 0.7f + (float)_random.NextDouble() * 0.6f;
-            int kind = _random.Next(3);
-            string mesh = (_look.Decor, kind) switch
-            {
-                (DecorKind.Trees, 0) => "Track_Tree",
-                (DecorKind.Trees, 1) => "Track_Bush",
-                (DecorKind.Cacti, 0) => "Track_Cactus",
-                (DecorKind.Cacti, 1) => "Track_Bush",
-                _ => "Track_Rock",
-            };
-            string mat = kind == 2 ? _look.Decor2Material : _look.Decor1Material;
-            _decor.Add(Visual($"Decor {++_n}", new Vector3(x, top, z), new Vector3(s), mesh, mat, rotY: _random.Next(360), shadows: false));
-        }
-    }
-
     private JsonObject Flag(float x, float y) => new JsonObject { ["name"] = $"Flag {++_n}", ["position"] = V(x, y, 1f) }
         .Children([
             Visual("Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 1.6f, 0.06f), "Track_Block", _look.Decor2Material, shadows: false),
@@ -348,26 +328,6 @@ internal sealed partial class Track
         ]);
 
     private JsonObject Arrow(float x, float y) => Visual($"Arrow {++_n}", new Vector3(x, y, 0.8f), Vector3.One, "Track_Arrow", _look.AccentMaterial, shadows: false);
-
-    private JsonObject Enviro()
-    {
-        var children = new List<JsonObject>
-        {
-            new JsonObject { ["name"] = "Sun", ["rotation"] = V(50f, -30f, 0f), ["components"] = new JsonArray
-            {
-                Comp("Light", ("shadows", "Soft"), ("intensity", N(_look.SunIntensity)), ("color", _look.Sun)),
-            } },
-        };
-        children.AddRange(_ground);
-        children.AddRange(_decor);
-        // Distant hills, softened by the fog.
-        for (float x = -10f; x < _x + 20f; x += 14f + (float)_random.NextDouble() * 6f)
-        {
-            float s = 8f + (float)_random.NextDouble() * 6f;
-            children.Add(Visual($"Hill {++_n}", new Vector3(x, _lowest - 4f, 22f + (float)_random.NextDouble() * 8f), new Vector3(s, s * 0.8f, s), "Track_Hill", _look.HillMaterial, shadows: false));
-        }
-        return new JsonObject { ["name"] = "Enviro" }.Children(children);
-    }
 
     // ---- path, caption, finale ----
 
