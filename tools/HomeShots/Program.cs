@@ -1,7 +1,7 @@
 // Takes screenshots of the home in a window: one scenario a run (prefs, a few scripted moves, the shot times).
 // usage: HomeShots SCENARIO [--out DIR]   scenarios: tiers1 tiers2 tiers3 piles popup video claim baby teleporter cinematic pumpkin overview
 using System.Numerics;
-using Whiskerway.Art;
+using Whiskerway;
 using Whiskerway.Home;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
@@ -11,13 +11,10 @@ string scenario = args.Length > 0 ? args[0] : "overview";
 string outDir = args.Length == 3 && args[1] == "--out" ? args[2] : "home-shots";
 Directory.CreateDirectory(outDir);
 
-ComponentRegistry.AddAssembly(typeof(HomeUpgradeManager).Assembly);
-HamsterAssets.Register();
 var clock = new ManualClock(new DateTimeOffset(2026, 12, 24, 20, 0, 0, TimeSpan.Zero));
 using var engine = new Engine(new EngineOptions { Clock = clock });
 string content = ContentPaths.FindContentRoot();
-EngineBootstrap.UseContent(engine, content);
-LocalAdMediation.Install(engine, new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 3f });
+WhiskerwayGame.Install(engine, new WhiskerwayOptions { ContentRoot = content, Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 3f } });
 var p = engine.Prefs;
 p.SetInt("Level", 9);
 p.SetInt("Coins", 240);

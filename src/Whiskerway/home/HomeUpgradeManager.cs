@@ -66,9 +66,6 @@ public sealed partial class HomeUpgradeManager : Behaviour
     /// <summary>True once the fade back to the main scene has started.</summary>
     public bool Leaving => _leaving;
 
-    // The scene's meshes and sounds are named in its data: served before the objects after this one are built.
-    public HomeUpgradeManager() => HomeAssets.Register();
-
     private Engine? _engine;
 
     /// <summary>The live controller of the running engine, or null (no home loaded, or one of another engine).</summary>
