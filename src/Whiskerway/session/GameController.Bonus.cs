@@ -76,7 +76,7 @@ public sealed partial class GameController
         if (progressBarUI.Alive()) progressBarUI.Show(0.3f);
         if (progressUI.Alive()) progressUI.Hide();
         if (joystickUI.Alive()) joystickUI.StopTutor();
-        OnStartSteering();
+        Steering.Start();
     }
 
     /// <summary>The restart button in a bonus level: the same bonus level again.</summary>
@@ -85,7 +85,7 @@ public sealed partial class GameController
         if (_bonusLeaving || _levelLoadPending != null) return;
         enabled = false;
         SetInterfaceInput(false);
-        OnStopSteering();
+        Steering.Stop();
         DelayedCall(0.3f, LoadScene_Bonus);
     }
 

@@ -74,7 +74,7 @@ public sealed partial class GameController
         levelStartTime = Time.time;
         enabled = true;
         SetInterfaceInput(true);
-        OnStartSteering();
+        Steering.Start();
         int run = _timeline;
         DelayedCall(0.3f, () =>
         {
@@ -190,7 +190,7 @@ public sealed partial class GameController
         SetInterfaceInput(false);
         if (UIController.instance) UIController.instance.FocusOff(HamsterFocusPoint(), 0.3f, 1f, true);
         if (joystickUI.Alive()) joystickUI.Hide();
-        OnStopSteering();
+        Steering.Stop();
         DelayedCall(0.6f, () => LoadEventLevel(mode));
     }
 
@@ -207,7 +207,7 @@ public sealed partial class GameController
         SetInterfaceInput(false);
         if (UIController.instance) UIController.instance.FocusOff(HamsterFocusPoint(), 0.3f, 1f, true);
         if (joystickUI.Alive()) joystickUI.Hide();
-        OnStopSteering();
+        Steering.Stop();
         if (weather.Alive()) weather.Stop();
         DelayedCall(0.6f, () =>
         {

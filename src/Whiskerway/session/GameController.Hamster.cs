@@ -17,7 +17,7 @@ public sealed partial class GameController
     public void SetActiveHamster(IHamster hamster, float cameraSpeed)
     {
         Hamster = hamster;
-        SetControlTarget(hamster);
+        Steering.SetTarget(hamster);
         ProgressPathTarget = hamster.GetHeadTrans();
         FollowHamster(hamster, cameraSpeed);
         if (hamster is HamsterController rig) ApplyHamsterLook(rig);

@@ -84,7 +84,7 @@ public sealed partial class GameController
             if (UIController.instance) UIController.instance.ToMain(Prefs.HasKey("Notification.Global"));
             DelayedCall(2f, () =>
             {
-                if (!enabled) OnJoystickTutor();
+                if (!enabled) Steering.StartTutor();
             });
         });
 

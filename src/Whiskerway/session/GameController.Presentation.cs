@@ -7,13 +7,6 @@ namespace Whiskerway.Session;
 /// <summary>Camera, audio, interface and level-look side of the session.</summary>
 public sealed partial class GameController
 {
-    // Steering (touch drag, joystick) is written in GameController.Steering.cs.
-    partial void UpdateSteering();
-    partial void OnStartSteering();
-    partial void OnStopSteering();
-    partial void OnJoystickTutor();
-    partial void SetControlTarget(IHamster hamster);
-
     public EventSystem? eventSystemUI;
     public Canvas? canvasMain;
     public Button? btnRestart;

@@ -258,7 +258,7 @@ public sealed partial class GameController : Behaviour
         if (UIController.instance) UIController.instance.ToGame();
         DelayedCall(1f, () => { if (progressUI.Alive()) progressUI.Hide(); });
         if (progressBarUI.Alive()) progressBarUI.Show(0.5f);
-        OnStartSteering();
+        Steering.Start();
         Update();
         levelStartTime = Time.time;
         EventAnalyticsSDK.TrackLevelStart(Level);
@@ -266,13 +266,13 @@ public sealed partial class GameController : Behaviour
     }
 
     // Steering is off whenever the per-frame step is: a finger held through a loss or a win leaves no joystick behind.
-    protected override void OnDisable() => OnStopSteering();
+    protected override void OnDisable() => Steering.Stop();
 
     protected override void Update()
     {
         WatchFrameRate();
         RefreshProgressBar();
-        UpdateSteering();
+        Steering.Update();
     }
 
     /// <summary>Lowers quality once per level load when the smoothed frame rate stays at or below 40 for 5 s.</summary>
@@ -464,7 +464,7 @@ public sealed partial class GameController : Behaviour
         Prefs.SetFloat("Level.PlayDuration", Time.time - levelStartTime - Prefs.GetFloat("Level.FailDuration") + Prefs.GetFloat("Level.PlayDuration"));
         Prefs.DeleteKey("Level.FailDuration");
         if (UIController.instance) UIController.instance.FocusOff(HamsterFocusPoint(), 0.3f, 1f, true);
-        OnStopSteering();
+        Steering.Stop();
         DelayedCall(1.5f, UnloadLevel);
     }
 
