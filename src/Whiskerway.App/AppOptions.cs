@@ -25,6 +25,8 @@ public sealed class AppOptions
     public string Claim = "plain";
     /// <summary>Seed of the restless player in front of the autoplay bot; null: the bot plays alone.</summary>
     public int? Monkey;
+    /// <summary>The bot plays as a careless player who only holds forward.</summary>
+    public bool Dumb;
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -58,6 +60,7 @@ public sealed class AppOptions
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),
         ("--monkey", "SEED", "with --autoplay: a restless player restarts, falls, taps and presses Escape between the bot's moves; exit code 1 on any fault"),
+        ("--dumb", "", "with --autoplay: the bot only holds forward; a level it dies in more than twice or does not finish in 90 s counts as failed (the bot then plays it out)"),
         ("--help", "", "show this list"),
     };
 
@@ -133,6 +136,9 @@ public sealed class AppOptions
                         return (null, "--monkey needs a seed (a whole number)");
                     o.Monkey = seed;
                     break;
+                case "--dumb":
+                    o.Dumb = true;
+                    break;
                 case "--claim":
                     o.Claim = Next() ?? "";
                     if (o.Claim is not ("plain" or "video")) return (null, "--claim needs plain or video");
@@ -151,6 +157,7 @@ public sealed class AppOptions
             }
         }
         if (o.Monkey != null && o.Autoplay == null) return (null, "--monkey plays with the bot: add --autoplay N");
+        if (o.Dumb && o.Autoplay == null) return (null, "--dumb is a way the bot plays: add --autoplay N");
         if (o.Headless && (o.Window || o.Screenshot != null)) return (null, "--headless has no window: drop --window and --screenshot");
         return (o, null);
     }

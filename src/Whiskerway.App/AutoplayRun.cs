@@ -11,7 +11,7 @@ public static class AutoplayRun
     /// <summary>Puts the bot in front of the engine's input and reports each level as it ends.</summary>
     public static AutoplayBot Attach(Engine engine, AppOptions options, TextWriter output)
     {
-        var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video");
+        var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video") { Dumb = options.Dumb };
         engine.InputSource = bot;
         if (options.Monkey is { } seed) engine.InputSource = bot.Monkey = new MonkeyBot(bot, bot.Inner, seed, engine.Log);
         int coinsBefore = engine.Prefs.GetInt("Coins");
@@ -32,6 +32,12 @@ public static class AutoplayRun
             // The frames the loop ran per second of its own clock (real time in a window).
             double clock = engine.Time.realtimeSinceStartupAsDouble - clockBefore;
             if (clock > 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay frames {engine.Time.frameCount - framesBefore} in {clock:0.0} s ({(engine.Time.frameCount - framesBefore) / clock:0} per second)"));
+            if (bot.Dumb)
+            {
+                var played = bot.Results.Where(x => x.Level > 0).ToList();
+                output.WriteLine($"dumb: failed {played.Count(x => x.Failure != null)} of {played.Count} levels after the tutorial " +
+                    $"(a level is failed after more than {AutoplayBot.DumbDeathLimit} deaths or {AutoplayBot.DumbSecondsLimit:0} s without a finish)");
+            }
             if (bot.Monkey is { } monkey)
             {
                 output.WriteLine(monkey.Checks());
@@ -48,7 +54,7 @@ public static class AutoplayRun
         host.Engine.MakeCurrent();
         host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
         // Each level ends within the bot's limit; the slack covers loading and the finale's pay-out.
-        float limit = (options.Autoplay ?? 1) * (AutoplayBot.StuckSeconds + 40f);
+        float limit = (options.Autoplay ?? 1) * (AutoplayBot.StuckSeconds + 40f + (options.Dumb ? AutoplayBot.DumbSecondsLimit : 0f));
         if (!host.RunUntil(() => bot.Done || host.Engine.QuitRequested, limit))
         {
             output.WriteLine($"autoplay: the game did not get through {options.Autoplay} levels in {limit:0} simulated seconds");

@@ -20,6 +20,9 @@ internal sealed record Step(float Height) : Piece;
 /// <summary>No ground for <paramref name="Width"/> metres; the ground after it is <paramref name="Drop"/> lower.</summary>
 internal sealed record Gap(float Width, float Drop = 0f) : Piece;
 
+/// <summary>A gap of <paramref name="Width"/> metres up to a ledge <paramref name="Rise"/> higher: walked at flat out it hangs on the ledge's face, steered up it climbs.</summary>
+internal sealed record Ledge(float Width, float Rise) : Piece;
+
 /// <summary>A floating slab <paramref name="Rise"/> above the ground level, with a gap of <paramref name="GapBefore"/> before it; the ground continues after at the slab's height.</summary>
 internal sealed record Platform(float Length, float Rise, float GapBefore) : Piece;
 

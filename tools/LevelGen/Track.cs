@@ -8,6 +8,7 @@ namespace Whiskerway.Tools.LevelGen;
 internal sealed partial class Track
 {
     public const float Bottom = -9f;
+    private const float FallReach = 4000f;
     private const float Depth = 4f;
     private const float TopSlab = 0.25f;
 
@@ -43,9 +44,9 @@ internal sealed partial class Track
     {
         _x = -4f;
         _y = 0f;
-        // A run-up behind the start and a back wall, so the hamster cannot walk off the left end.
+        // A run-up behind the start; only the tutorial walls its left end, elsewhere walking back off it is a fall.
         Ground(-4f, 0f, 0f, "Start");
-        _ground.Add(Box("Back Wall", new Vector3(-4.3f, 1.5f, 0f), new Vector3(0.6f, 3f, Depth), _look.SideMaterial, collider: true));
+        if (_plan.Tutorial) _ground.Add(Box("Back Wall", new Vector3(-4.3f, 1.5f, 0f), new Vector3(0.6f, 3f, Depth), _look.SideMaterial, collider: true));
         _x = 0f;
         _path.Add(new Vector2(0f, 0.6f));
 
@@ -102,6 +103,15 @@ internal sealed partial class Track
                     _y -= g.Drop;
                     Flush(x0, _x, y0, _y, gap: true);
                     _path.Add(new Vector2(_x, _y + 0.6f));
+                    break;
+                }
+            case Ledge l:
+                {
+                    float x0 = _x, y0 = _y;
+                    _x += l.Width;
+                    _y += l.Rise;
+                    Flush(x0, _x, y0, _y, gap: true);
+                    _path.Add(new Vector2(_x + 0.3f, _y + 0.6f));
                     break;
                 }
             case Platform p:
@@ -267,8 +277,9 @@ internal sealed partial class Track
 
     private JsonObject DeathZone()
     {
-        // One guard under the whole track; without its own point it respawns at the last checkpoint reached.
-        float x0 = -8f, x1 = _x + 12f;
+        // One guard under the whole track and far beyond both ends (a hamster flung off the level still falls
+        // into it); without its own point it respawns at the last checkpoint reached.
+        float x0 = -FallReach, x1 = _x + FallReach;
         return Zone("Fall", new Vector3((x0 + x1) / 2f, _lowest - 5f, 0f), new Vector3(x1 - x0, 3f, 12f), Vector3.Zero,
             WithRestores(Comp("DeathZone", ("delay", N(0.5f)))));
     }

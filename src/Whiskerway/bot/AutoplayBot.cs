@@ -31,6 +31,7 @@ public sealed partial class AutoplayBot : IInputSource
     private readonly List<AutoplayResult> _results = new();
     private readonly AutoplayObstacles _obstacles = new();
     private readonly AutoplayRides _rides = new();
+    private readonly AutoplayFerries _ferries = new();
 
     private string? _scene;
     private int _level;
@@ -87,7 +88,7 @@ public sealed partial class AutoplayBot : IInputSource
         TrackLevel(session, now);
         if (_scene == null || Done) return;
 
-        if (now - _levelStart > StuckSeconds)
+        if (now - Math.Max(_levelStart, _clockFrom) > StuckSeconds)
         {
             Finish(false, now, session);
             return;
@@ -117,7 +118,7 @@ public sealed partial class AutoplayBot : IInputSource
         if (AnswerOtherFinales(state, now)) return;
         if (AnswerFinale(state, now)) return;
         if (!session.enabled) LiftFinger(state);
-        else if (!Ride(state, session, now)) Steer(state, session, now);
+        else if (!SteerDumb(state, session, now) && !Ride(state, session, now)) Steer(state, session, now);
     }
 
     private static Vector2 DragAnchor() => new(Engine.Current.Screen.Width * 0.5f, Engine.Current.Screen.Height * 0.3f);
@@ -171,15 +172,24 @@ public sealed partial class AutoplayBot : IInputSource
             _bestFraction = 0f;
             _bestAt = now;
             _lyingSince = -1;
+            _dumbFailure = null;
+            _clockFrom = now;
+            _restartsSeen = session.restartCountInLevel;
+            _awaitReload = false;
             _obstacles.Scan(SceneManager.GetSceneByName(_scene)!);
+            _ferries.Scan(SceneManager.GetSceneByName(_scene)!);
         }
-        if (_scene != null) _coins = Math.Max(_coins, session.CoinsLocal);
+        if (_scene != null)
+        {
+            _coins = Math.Max(_coins, session.CoinsLocal);
+            TrackRestart(session, now);
+        }
     }
 
     private void Finish(bool won, double now, GameController session)
     {
         var at = session.Hamster is HamsterController h && h ? h.GetHeadPosition() : Vector3.Zero;
-        var result = new AutoplayResult(_level, _scene ?? "", won, (float)(now - _levelStart), _coins, at, _bestFraction);
+        var result = new AutoplayResult(_level, _scene ?? "", won, (float)(now - _levelStart), _coins, at, _bestFraction, session.loseCountInLevel, _dumbFailure);
         _results.Add(result);
         if (!won) Stuck = true;
         _scene = null;
@@ -235,6 +245,7 @@ public sealed partial class AutoplayBot : IInputSource
 
         // No progress for a while: a stand-up tap, then a short step back before trying again; stalled
         // again, a longer one for a run-up (a gap right after a checkpoint).
+        if (now - _bestAt > NoProgressSeconds && _stalls >= StallsBeforeRestart && PressRestart(state, session, now)) return;
         if (now - _bestAt > NoProgressSeconds)
         {
             _bestAt = now;
@@ -248,7 +259,8 @@ public sealed partial class AutoplayBot : IInputSource
         if (now < _backOffUntil) dir = new Vector2(-1f, 0.2f);
         else
         {
-            var move = _obstacles.Advise(head, now);
+            var move = _ferries.Advise(h, now);
+            if (move == AutoplayObstacles.Move.Go) move = _obstacles.Advise(head, now);
             if (move != AutoplayObstacles.Move.Go)
             {
                 // Waiting for an obstacle is not being stuck.

@@ -57,7 +57,7 @@ public sealed class AutoplayObstacles
         // A cage: until it has dropped (passing its marker drops it) and the moment it catches is over.
         Register<TrapCage>(c => new Hazard(c.transform.position.X - 1.2f, c.transform.position.X + 1.2f, c.Hanging || c.Pending, float.MaxValue));
         // A lift: step on while its deck waits at the bottom.
-        Register<Lift>(l => l.GetComponentInChildren<KillerBall>() == null && l.jointTrans?.GetComponent<Collider>() is { } deck
+        Register<Lift>(l => l.GetComponentInChildren<KillerBall>() == null && !AutoplayFerries.IsFerry(l) && l.jointTrans?.GetComponent<Collider>() is { } deck
             ? Strip(deck, l.Fraction > 0.02f, 1.5f, margin: -0.2f)
             : null);
     }

@@ -1,0 +1,50 @@
+using Whiskerway.Platform;
+using Whiskerway.Platform.UI;
+using Whiskerway.Session;
+using Whiskerway.UI;
+
+namespace Whiskerway.Bot;
+
+/// <summary>
+/// The restart button, as a player uses it: when the careless play of a level has failed, or the hamster
+/// has been stuck through several step-backs (hanging at a ledge it cannot climb), the bot restarts at the
+/// checkpoint and plays on. A reload keeps the level's clock and result; only its obstacles are new.
+/// </summary>
+public sealed partial class AutoplayBot
+{
+    /// <summary>Step-backs without progress before the bot restarts at the checkpoint.</summary>
+    public const int StallsBeforeRestart = 4;
+
+    private int _restartsSeen;
+    private bool _awaitReload;
+    private object? _hamsterBefore;
+
+    /// <summary>Presses restart (true while that takes this frame's finger).</summary>
+    private bool PressRestart(InputState state, GameController session, double now)
+    {
+        if (session.restartQuery || session.btnRestart is not { } b || !b.gameObject.activeInHierarchy || !b.IsInteractable()) return false;
+        if (LiftFinger(state)) return true;
+        _stalls = 0;
+        return Click(state, b.GetComponent<RectTransform>()!, now);
+    }
+
+    /// <summary>Notices a restart (its own or another's) and, once the level is back, looks at it afresh.</summary>
+    private void TrackRestart(GameController session, double now)
+    {
+        if (session.restartCountInLevel > _restartsSeen)
+        {
+            _awaitReload = true;
+            _hamsterBefore = session.Hamster;
+        }
+        _restartsSeen = session.restartCountInLevel;
+        if (!_awaitReload || ReferenceEquals(session.Hamster, _hamsterBefore) || UIController.instance is not { ScreenShown: "Main" }) return;
+        if (SceneManager.GetSceneByName(_scene!) is not { isLoaded: true } scene) return;
+        _awaitReload = false;
+        _obstacles.Scan(scene);
+        _ferries.Scan(scene);
+        _started = false;
+        _dragging = false;
+        _bestAt = now;
+        _lyingSince = -1;
+    }
+}
