@@ -32,20 +32,14 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Joint> _jointQueue = new();
     private readonly List<Joint> _breaking = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _pairList = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private readonly List<ContactPair> _ended = new();
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly HashSet<long> _ignored = new();
-    private readonly uint[] _layerCollides = new uint[32];
+    private readonly CollisionFilter _filter = new();
+    private readonly ContactTracker _contacts;
     private readonly List<IDynamicTreeProxy> _queryHits = new();
     private readonly List<Arbiter> _arbiters = new();
     private bool _structureDirty;
     private bool _orderDirty;
     private int _nextId;
     private int _step;
-    private bool _dispatching;
     private float _dt = 0.01f;
     private float _dampingDt = -1f;
 
@@ -58,9 +52,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             SubstepCount = 2,
             Gravity = new JVector(0, -9.81f, 0),
         };
-        World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
-        World.BroadPhaseFilter = new PairFilter(this);
-        Array.Fill(_layerCollides, uint.MaxValue);
+        World.NarrowPhaseFilter = new CollisionFilter.TriggerFilter(this, World.NarrowPhaseFilter);
+        World.BroadPhaseFilter = new CollisionFilter.PairFilter(_filter);
+        _contacts = new ContactTracker(World, _shapeOwners, _filter, _engine);
         InitQueries();
     }
 
@@ -91,8 +85,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal float LastDt => _dt;
 
-    // ---------------------------------------------------------------- registration
-
     internal void AddCollider(Collider c)
     {
         if (c._registered) return;
@@ -109,7 +101,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         Detach(c);
         c._registered = false;
         _colliders.Remove(c);
-        ExitPairsOf(c);
+        _contacts.ExitPairsOf(c);
     }
 
     internal void AddBody(Rigidbody rb)
@@ -458,8 +450,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _queryHits.Clear();
     }
 
-    // ---------------------------------------------------------------- stepping
-
     public void FixedStep(float dt)
     {
         _dt = dt;
@@ -481,7 +471,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                 if (!BodyFinite(rb._jbody!)) PutBack(rb);
         }
         PostStep();
-        Dispatch();
+        _contacts.Dispatch();
     }
 
     private bool _toldStepFailed;
@@ -832,25 +822,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
         KinematicTriggers();
 
-        // Trigger pairs at rest are not re-tested by the simulation: test them here.
-        foreach (var p in _pairList)
-            if (p.IsTrigger && !p.Dead && p.Stamp != _step && AtRest(p.A) && AtRest(p.B) && CanTouch(p.A, p.B) && Overlap(p.A, p.B))
-                p.Stamp = _step;
-
-        ScanContacts();
-
-        for (int i = 0; i < _pairList.Count; i++)
-        {
-            var p = _pairList[i];
-            if (p.Dead) continue;
-            if (p.Stamp == _step)
-            {
-                _events.Add(new PhysicsEvent(p, p.Entered ? PhysicsEventKind.Stay : PhysicsEventKind.Enter));
-                p.Entered = true;
-            }
-            else Kill(p);
-        }
-        _pairList.RemoveAll(static p => p.Dead);
+        _contacts.Collect(_step);
     }
 
     // The simulation never tests kinematic bodies against static or kinematic ones; their trigger
@@ -878,7 +850,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
                         var ob = os.RigidBody;
                         if (ob == b || ob.MotionType == MotionType.Dynamic) continue;
                         if (!c._appliedTrigger && !other._appliedTrigger) continue;
-                        if (!CanTouch(c, other)) continue;
+                        if (!_filter.CanTouch(c, other)) continue;
                         var oq = ob.Orientation;
                         var op = ob.Position;
                         if (NarrowPhase.Overlap(s, os, q, oq, pos, op)) TouchTrigger(c, other);
@@ -902,95 +874,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         t.SetLocalPositionAndRotation(Vector3.Transform(position, inv), Quaternion.Inverse(parent.rotation) * rotation);
     }
 
-    private static bool Overlap(Collider a, Collider b)
-    {
-        var ba = a._jbody!;
-        var bb = b._jbody!;
-        var qa = ba.Orientation;
-        var pa = ba.Position;
-        var qb = bb.Orientation;
-        var pb = bb.Position;
-        foreach (var sa in a._shapes)
-        {
-            sa.CalculateBoundingBox(qa, pa, out JBoundingBox boxA);
-            foreach (var sb in b._shapes)
-            {
-                sb.CalculateBoundingBox(qb, pb, out JBoundingBox boxB);
-                if (JBoundingBox.Disjoint(boxA, boxB)) continue;
-                if (NarrowPhase.Overlap(sa, sb, qa, qb, pa, pb)) return true;
-            }
-        }
-        return false;
-    }
-
     private static bool Finite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
-    private static bool AtRest(Collider c) => c._registered && c._jbody is { } b && !b.IsActive;
-
-    private void Kill(ContactPair p)
-    {
-        p.Dead = true;
-        _pairs.Remove(p.Key);
-        if (p.ForA != null) { p.ForA._count = 0; p.ForA._impulse = Vector3.Zero; }
-        if (p.ForB != null) { p.ForB._count = 0; p.ForB._impulse = Vector3.Zero; }
-        if (p.Entered) _events.Add(new PhysicsEvent(p, PhysicsEventKind.Exit));
-        _ended.Add(p);
-    }
-
-    private void ExitPairsOf(Collider c)
-    {
-        foreach (var p in _pairList)
-            if (!p.Dead && (p.A == c || p.B == c)) Kill(p);
-    }
-
-    private void ScanContacts()
-    {
-        var contacts = World.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
-            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
-            ApplyMaterial(ref cd, c1, c2);
-            if (!Listens(c1) && !Listens(c2)) continue;
-            var p = GetPair(c1, c2, false);
-            var forA = p.ForA!;
-            var forB = p.ForB!;
-            if (p.Stamp != _step)
-            {
-                p.Stamp = _step;
-                forA._count = forB._count = 0;
-                forA._impulse = forB._impulse = Vector3.Zero;
-                var va = p.BodyA?._preVelocity ?? Vector3.Zero;
-                var vb = p.BodyB?._preVelocity ?? Vector3.Zero;
-                forA._relativeVelocity = vb - va;
-                forB._relativeVelocity = va - vb;
-            }
-            bool c1IsA = p.A == c1;
-            var p1 = cd.Body1.Data.Position;
-            if ((cd.UsageMask & ContactData.MaskContact0) != 0) AddPoint(p, in cd.Contact0, p1, c1IsA);
-            if ((cd.UsageMask & ContactData.MaskContact1) != 0) AddPoint(p, in cd.Contact1, p1, c1IsA);
-            if ((cd.UsageMask & ContactData.MaskContact2) != 0) AddPoint(p, in cd.Contact2, p1, c1IsA);
-            if ((cd.UsageMask & ContactData.MaskContact3) != 0) AddPoint(p, in cd.Contact3, p1, c1IsA);
-        }
-    }
-
-    private static void AddPoint(ContactPair p, in ContactData.Contact ct, JVector body1Pos, bool body1IsA)
-    {
-        var point = (body1Pos + ct.RelativePosition1).ToNumerics();
-        // The library's normal points from body 1 to body 2; A's normal points from B towards A.
-        var n = ct.Normal.ToNumerics();
-        var toA = body1IsA ? -n : n;
-        float imp = ct.Impulse;
-        p.ForA!.Add(new ContactPoint { point = point, normal = toA, impulse = imp, thisCollider = p.A, otherCollider = p.B });
-        p.ForB!.Add(new ContactPoint { point = point, normal = -toA, impulse = imp, thisCollider = p.B, otherCollider = p.A });
-        p.ForA._impulse += toA * imp;
-        p.ForB._impulse -= toA * imp;
-    }
-
-    private static void ApplyMaterial(ref ContactData cd, Collider c1, Collider c2)
+    internal static void ApplyMaterial(ref ContactData cd, Collider c1, Collider c2)
     {
         var v = cd.Body2.Data.Velocity - cd.Body1.Data.Velocity;
         var n = cd.Contact0.Normal;
@@ -1012,224 +900,31 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         restitution = Math.Clamp(PhysicMaterial.Combine(m1.bounciness, m1.bounceCombine, m2.bounciness, m2.bounceCombine), 0f, 1f);
     }
 
-    private static readonly Dictionary<Type, bool> s_listenerTypes = new();
-
-    private static bool Listens(Collider c)
-    {
-        var go = c.gameObject;
-        var bodyGo = c._body?.gameObject;
-        int version = go._components.Count + (bodyGo != null && bodyGo != go ? bodyGo._components.Count << 16 : 0);
-        if (version != c._listenVersion)
-        {
-            c._listenVersion = version;
-            c._listens = HasListener(go) || (bodyGo != null && bodyGo != go && HasListener(bodyGo));
-        }
-        return c._listens;
-    }
-
-    private static bool HasListener(GameObject go)
-    {
-        foreach (var comp in go._components)
-        {
-            if (comp is not Behaviour) continue;
-            var t = comp.GetType();
-            bool listens;
-            lock (s_listenerTypes)
-            {
-                if (!s_listenerTypes.TryGetValue(t, out listens))
-                {
-                    listens = Overrides(t, nameof(Behaviour.OnCollisionEnter)) || Overrides(t, nameof(Behaviour.OnCollisionStay)) || Overrides(t, nameof(Behaviour.OnCollisionExit));
-                    s_listenerTypes[t] = listens;
-                }
-            }
-            if (listens) return true;
-        }
-        return false;
-    }
-
-    private static bool Overrides(Type t, string method)
-    {
-        var m = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, new[] { typeof(Collision) });
-        return m != null && m.DeclaringType != typeof(Behaviour);
-    }
-
-    private static long PairKey(int idA, int idB, bool trigger)
-    {
-        if (idA > idB) (idA, idB) = (idB, idA);
-        return ((long)idA << 33) | ((long)idB << 1) | (trigger ? 1L : 0L);
-    }
-
-    private ContactPair GetPair(Collider c1, Collider c2, bool trigger)
-    {
-        long key = PairKey(c1._id, c2._id, trigger);
-        if (_pairs.TryGetValue(key, out var p)) return p;
-        var (a, b) = c1._id < c2._id ? (c1, c2) : (c2, c1);
-        p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-        p.Init(a, b, key, trigger);
-        _pairs.Add(key, p);
-        _pairList.Add(p);
-        return p;
-    }
-
-    internal void TouchTrigger(Collider a, Collider b) => GetPair(a, b, true).Stamp = _step;
-
-    // ---------------------------------------------------------------- callbacks
-
-    private void Dispatch()
-    {
-        if (_dispatching) return;
-        _dispatching = true;
-        try
-        {
-            for (int i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                var p = e.Pair;
-                if (p.Dead && e.Kind != PhysicsEventKind.Exit) continue;
-                if (p.IsTrigger)
-                {
-                    SendTrigger(p.A, p.BodyA, p.B, e.Kind);
-                    SendTrigger(p.B, p.BodyB, p.A, e.Kind);
-                }
-                else
-                {
-                    SendCollision(p.A, p.BodyA, p.ForA!, e.Kind);
-                    SendCollision(p.B, p.BodyB, p.ForB!, e.Kind);
-                }
-            }
-        }
-        finally
-        {
-            _events.Clear();
-            _dispatching = false;
-            // Reported pairs (and their collision objects) serve the next contacts.
-            _pairList.RemoveAll(static p => p.Dead);
-            foreach (var p in _ended) _pairPool.Push(p);
-            _ended.Clear();
-        }
-    }
-
-    private void SendTrigger(Collider self, Rigidbody? body, Collider other, PhysicsEventKind kind) =>
-        Send(self, body, other, kind, static (b, o, k) =>
-        {
-            switch (k)
-            {
-                case PhysicsEventKind.Enter: b.OnTriggerEnter(o); break;
-                case PhysicsEventKind.Stay: b.OnTriggerStay(o); break;
-                default: b.OnTriggerExit(o); break;
-            }
-        });
-
-    private void SendCollision(Collider self, Rigidbody? body, Collision collision, PhysicsEventKind kind) =>
-        Send(self, body, collision, kind, static (b, c, k) =>
-        {
-            switch (k)
-            {
-                case PhysicsEventKind.Enter: b.OnCollisionEnter(c); break;
-                case PhysicsEventKind.Stay: b.OnCollisionStay(c); break;
-                default: b.OnCollisionExit(c); break;
-            }
-        });
-
-    /// <summary>Raises a callback on the collider's object and, when it is another, the body's object.</summary>
-    private void Send<T>(Collider self, Rigidbody? body, T arg, PhysicsEventKind kind, Action<Behaviour, T, PhysicsEventKind> call)
-    {
-        var go = self.gameObject;
-        Send(go, arg, kind, call);
-        if (body != null && body.gameObject != go) Send(body.gameObject, arg, kind, call);
-    }
-
-    private void Send<T>(GameObject go, T arg, PhysicsEventKind kind, Action<Behaviour, T, PhysicsEventKind> call)
-    {
-        if (go._destroyed || !go.activeInHierarchy) return;
-        var comps = go._components;
-        int n = comps.Count;
-        for (int i = 0; i < n && i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed || IsPhysicsComponent(b)) continue;
-            try { call(b, arg, kind); }
-            catch (Exception ex) { Report(ex, b); }
-        }
-    }
-
-    private static bool IsPhysicsComponent(Behaviour b) => b is Collider or Rigidbody or Joint;
-
-    private void Report(Exception e, Behaviour b)
-    {
-        if (_engine != null) _engine.ReportException(e, b);
-        else throw new InvalidOperationException("a physics callback failed", e);
-    }
-
-    // ---------------------------------------------------------------- filtering
-
-    private bool CanTouch(Collider a, Collider b)
-    {
-        if ((_layerCollides[a.gameObject.layer & 31] & (1u << (b.gameObject.layer & 31))) == 0) return false;
-        if (a._ignoreCount > 0 && b._ignoreCount > 0 && _ignored.Contains(PairKey(a._id, b._id, false))) return false;
-        var ra = a._body;
-        var rb = b._body;
-        if (ra != null && rb != null && ra._noCollide.Count > 0 && ra._noCollide.Contains(rb)) return false;
-        return true;
-    }
-
-    /// <summary>Broad phase: layers, ignored pairs and jointed bodies never reach the narrow phase.</summary>
-    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-            return world.CanTouch(sa.Collider, sb.Collider);
-        }
-    }
-
-    /// <summary>Narrow phase: trigger overlaps are recorded and get no contact response.</summary>
-    private sealed class TriggerFilter(PhysicsWorld world, INarrowPhaseFilter? inner) : INarrowPhaseFilter
-    {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
-        {
-            if (shapeA is IColliderShape sa && shapeB is IColliderShape sb && (sa.Collider._appliedTrigger || sb.Collider._appliedTrigger))
-            {
-                if (penetration >= 0f) world.TouchTrigger(sa.Collider, sb.Collider);
-                return false;
-            }
-            bool keep = inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-            if (keep && shapeA is IColliderShape ma && shapeB is IColliderShape mb) PrimeMaterial(ma.Collider, mb.Collider, shapeA.RigidBody, shapeB.RigidBody);
-            return keep;
-        }
-    }
-
     // A new contact takes its friction and bounciness from the bodies (combined by maximum) when it is
     // made, before any callback could change it: give both bodies the pair's combined values.
-    private static void PrimeMaterial(Collider c1, Collider c2, JRigidBody b1, JRigidBody b2)
+    internal static void PrimeMaterial(Collider c1, Collider c2, JRigidBody b1, JRigidBody b2)
     {
         Combined(c1, c2, b2.Velocity - b1.Velocity, out float friction, out float restitution);
         b1.Friction = b2.Friction = friction;
         b1.Restitution = b2.Restitution = restitution;
     }
 
-    // ---------------------------------------------------------------- ignoring
+    internal void TouchTrigger(Collider a, Collider b) => _contacts.Touch(a, b, _step);
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore)
     {
         if (a == b) return;
         if (a._id == 0) a._id = ++_nextId;
         if (b._id == 0) b._id = ++_nextId;
-        long key = PairKey(a._id, b._id, false);
         if (ignore)
         {
-            if (_ignored.Add(key)) { a._ignoreCount++; b._ignoreCount++; }
+            _filter.Ignore(a, b);
             RemoveArbitersBetween(a, b);
         }
-        else if (_ignored.Remove(key))
-        {
-            a._ignoreCount--;
-            b._ignoreCount--;
-            WakeOverlapping(a);
-        }
+        else if (_filter.Unignore(a, b)) WakeOverlapping(a);
     }
 
-    internal bool GetIgnoreCollision(Collider a, Collider b) =>
-        a._id != 0 && b._id != 0 && _ignored.Contains(PairKey(a._id, b._id, false));
+    internal bool GetIgnoreCollision(Collider a, Collider b) => _filter.IsIgnored(a, b);
 
     private void RemoveArbitersBetween(Collider a, Collider b)
     {
@@ -1255,24 +950,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _arbiters.Clear();
     }
 
-    internal void IgnoreLayerCollision(int layerA, int layerB, bool ignore)
-    {
-        if (layerA is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layerA), $"layer {layerA} is not in 0..31");
-        if (layerB is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layerB), $"layer {layerB} is not in 0..31");
-        if (ignore)
-        {
-            _layerCollides[layerA] &= ~(1u << layerB);
-            _layerCollides[layerB] &= ~(1u << layerA);
-        }
-        else
-        {
-            _layerCollides[layerA] |= 1u << layerB;
-            _layerCollides[layerB] |= 1u << layerA;
-        }
-    }
 
-    internal bool GetIgnoreLayerCollision(int layerA, int layerB) =>
-        (_layerCollides[layerA & 31] & (1u << (layerB & 31))) == 0;
+    internal void IgnoreLayerCollision(int layerA, int layerB, bool ignore) => _filter.IgnoreLayers(layerA, layerB, ignore);
+
+    internal bool GetIgnoreLayerCollision(int layerA, int layerB) => _filter.IsLayerIgnored(layerA, layerB);
 
     /// <summary>Switches off collisions between each pair of named layers (the settings' layer collision list).
     /// Unknown layer names are reported and skipped.</summary>
