@@ -27,6 +27,14 @@ public sealed class AppOptions
     public int? Monkey;
     /// <summary>The bot plays as a careless player who only holds forward.</summary>
     public bool Dumb;
+    /// <summary>"off", "fxaa" or "msaa": the edge smoothing of the 3D picture; null: the window's default.</summary>
+    public string? Antialiasing;
+    /// <summary>The 3D picture's size as a fraction of the window's; null: the window's default.</summary>
+    public float? RenderScale;
+    /// <summary>Where to write one line per frame of a window run (measuring).</summary>
+    public string? FrameLog;
+    /// <summary>Quit after the first drawn main-screen frame and print when it came (measuring start-up).</summary>
+    public bool FirstFrame;
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -61,6 +69,10 @@ public sealed class AppOptions
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),
         ("--monkey", "SEED", "with --autoplay: a restless player restarts, falls, taps and presses Escape between the bot's moves; exit code 1 on any fault"),
         ("--dumb", "", "with --autoplay: the bot only holds forward; a level it dies in more than twice or does not finish in 90 s counts as failed (the bot then plays it out)"),
+        ("--aa", "off|fxaa|msaa", "edge smoothing of the 3D picture (default fxaa; msaa is slow on software rendering)"),
+        ("--render-scale", "S", "draw the 3D picture at S (0.25-1) of the window's size and scale it up (default 0.75)"),
+        ("--frame-log", "PATH", "write each frame's interval, work (ms) and screen to PATH (measuring)"),
+        ("--first-frame", "", "quit after the first drawn main-screen frame and print its time (measuring)"),
         ("--help", "", "show this list"),
     };
 
@@ -143,6 +155,22 @@ public sealed class AppOptions
                     o.Claim = Next() ?? "";
                     if (o.Claim is not ("plain" or "video")) return (null, "--claim needs plain or video");
                     break;
+                case "--aa":
+                    o.Antialiasing = Next() ?? "";
+                    if (o.Antialiasing is not ("off" or "fxaa" or "msaa")) return (null, "--aa needs off, fxaa or msaa");
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var scale) || !(scale is >= 0.25f and <= 1f))
+                        return (null, "--render-scale needs a fraction from 0.25 to 1");
+                    o.RenderScale = scale;
+                    break;
+                case "--frame-log":
+                    o.FrameLog = Next();
+                    if (string.IsNullOrWhiteSpace(o.FrameLog)) return (null, "--frame-log needs a file");
+                    break;
+                case "--first-frame":
+                    o.FirstFrame = true;
+                    break;
                 case "--data-dir":
                     o.DataDir = Next();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) return (null, "--data-dir needs a folder");
@@ -158,7 +186,7 @@ public sealed class AppOptions
         }
         if (o.Monkey != null && o.Autoplay == null) return (null, "--monkey plays with the bot: add --autoplay N");
         if (o.Dumb && o.Autoplay == null) return (null, "--dumb is a way the bot plays: add --autoplay N");
-        if (o.Headless && (o.Window || o.Screenshot != null)) return (null, "--headless has no window: drop --window and --screenshot");
+        if (o.Headless && (o.Window || o.Screenshot != null || o.FrameLog != null || o.FirstFrame)) return (null, "--headless has no window: drop --window, --screenshot, --frame-log and --first-frame");
         return (o, null);
     }
 

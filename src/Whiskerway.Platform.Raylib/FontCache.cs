@@ -10,10 +10,16 @@ namespace Whiskerway.Platform.Raylib;
 /// Loads the shipped interface fonts ("{fontsDir}/{name}.ttf") with every character listed in
 /// "{name}.chars.txt" (written by tools/make-font-subset.py), at a few pixel sizes; text is drawn
 /// from the nearest size at or above the one asked. A font that cannot be loaded falls back to
-/// raylib's default font with one log line. Needs an open window.
+/// raylib's default font with one log line. Rasterising can start before the window opens
+/// (<see cref="StartRasterising"/>); turning the glyphs into textures needs the window.
 /// </summary>
 public sealed class FontCache : IDisposable, ITextMeasurer
 {
+    /// <summary>Glyphs and atlas of one size, rasterised off the main thread (raylib memory).</summary>
+    private readonly record struct Rasterised(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count, int Size);
+
+    private readonly Dictionary<(string Name, int Size), Task<Rasterised?>> _rasterising = new();
+
     /// <summary>Pixel sizes fonts are rasterised at; text in between is scaled down from the next one up.</summary>
     public static readonly int[] Sizes = { 28, 56, 96 };
 
@@ -23,6 +29,9 @@ public sealed class FontCache : IDisposable, ITextMeasurer
     private readonly HashSet<string> _failed = new();
 
     public FontCache(string fontsDir) => _fontsDir = fontsDir;
+
+    /// <summary>The folder the fonts are read from.</summary>
+    public string Folder => _fontsDir;
 
     /// <summary>The loaded font for drawing text at <paramref name="pixelSize"/>, and the size it was rasterised at.</summary>
     public (RlFont Font, int BaseSize) Get(UiFont? font, float pixelSize)
@@ -38,6 +47,61 @@ public sealed class FontCache : IDisposable, ITextMeasurer
     public void Preload(string name = "ui")
     {
         foreach (var s in Sizes) Load(name, s);
+    }
+
+    /// <summary>Starts rasterising every size of a font on worker threads (no window needed); the
+    /// fonts are made from them when first asked for.</summary>
+    public void StartRasterising(string name = "ui")
+    {
+        var path = Path.Combine(_fontsDir, name + ".ttf");
+        if (!File.Exists(path)) return;
+        var cps = Codepoints(name);
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (IOException) { return; }
+        foreach (var size in Sizes)
+            if (!_rasterising.ContainsKey((name, size)) && !_fonts.ContainsKey((name, size)))
+                _rasterising[(name, size)] = Task.Run(() => Rasterise(data, size, cps));
+    }
+
+    private static unsafe Rasterised? Rasterise(byte[] data, int size, int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        return new Rasterised((nint)glyphs, (nint)recs, atlas, cps.Length, size);
+    }
+
+    // raylib's padding round glyphs of a rasterised font.
+    private const int GlyphPadding = 4;
+
+    private static unsafe void Discard(Task<Rasterised?> task)
+    {
+        if (task.GetAwaiter().GetResult() is not { } r) return;
+        Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)r.Glyphs, r.Count);
+        Raylib_cs.Raylib.MemFree((void*)r.Recs);
+        Raylib_cs.Raylib.UnloadImage(r.Atlas);
+    }
+
+    private unsafe RlFont? FromRasterised(string name, int size)
+    {
+        if (!_rasterising.Remove((name, size), out var task)) return null;
+        if (task.GetAwaiter().GetResult() is not { } r) return null;
+        var f = new RlFont
+        {
+            BaseSize = r.Size,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = (GlyphInfo*)r.Glyphs,
+            Recs = (Rectangle*)r.Recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(r.Atlas);
+        return f;
     }
 
     /// <summary>Glyphs of a loaded font; 0 when it fell back to the default font.</summary>
@@ -57,7 +121,7 @@ public sealed class FontCache : IDisposable, ITextMeasurer
             return _fonts[(name, size)] = Raylib_cs.Raylib.GetFontDefault();
         }
         var cps = Codepoints(name);
-        f = Raylib_cs.Raylib.LoadFontEx(path, size, cps, cps.Length);
+        f = FromRasterised(name, size) ?? Raylib_cs.Raylib.LoadFontEx(path, size, cps, cps.Length);
         // A file raylib cannot read silently gives the default font.
         if (f.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
         {
@@ -92,6 +156,8 @@ public sealed class FontCache : IDisposable, ITextMeasurer
 
     public void Dispose()
     {
+        foreach (var task in _rasterising.Values) Discard(task);
+        _rasterising.Clear();
         uint defaultId = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
             if (f.Texture.Id != defaultId) Raylib_cs.Raylib.UnloadFont(f);

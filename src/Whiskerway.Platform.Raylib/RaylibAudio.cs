@@ -21,15 +21,39 @@ public sealed class RaylibAudio : IDisposable
     private readonly HashSet<int> _live = new();
     private readonly List<int> _gone = new();
 
+    private Task<bool>? _opening;
+    private bool _ready;
+
     public RaylibAudio(bool enable)
     {
         if (!enable) return;
-        InitAudioDevice();
-        Ready = IsAudioDeviceReady();
-        if (!Ready) Debug.Log("no sound device: the game runs silent");
+        // Opening the device takes a good part of start-up: it opens beside the window and the first
+        // frames, and no other sound call is made until it is done.
+        _opening = Task.Run(static () =>
+        {
+            InitAudioDevice();
+            return (bool)IsAudioDeviceReady();
+        });
     }
 
-    public bool Ready { get; }
+    /// <summary>Whether sounds reach a device; false while it is still being opened, and without one.</summary>
+    public bool Ready
+    {
+        get
+        {
+            if (_opening is not { IsCompleted: true } opened) return _ready;
+            _opening = null;
+            _ready = opened.GetAwaiter().GetResult();
+            if (!_ready) Debug.Log("no sound device: the game runs silent");
+            return _ready;
+        }
+    }
+
+    private bool WaitUntilOpen()
+    {
+        _opening?.GetAwaiter().GetResult();
+        return Ready;
+    }
 
     public void Sync(Engine engine)
     {
@@ -110,7 +134,7 @@ public sealed class RaylibAudio : IDisposable
 
     public void Dispose()
     {
-        if (!Ready) return;
+        if (!WaitUntilOpen()) return;
         foreach (var id in _playing.Keys.ToArray()) Release(id);
         foreach (var e in _clips.Values) UnloadSound(e.Sound);
         _clips.Clear();

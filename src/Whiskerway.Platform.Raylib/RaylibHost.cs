@@ -19,39 +19,66 @@ public sealed class RaylibHost : IGameHost
     private bool _disposed;
     private bool _stop;
     private double _last;
+    private double _frameStart = -1;
+    private double _nextBeat;
+    private readonly ScenePass? _scenePass;
 
     public RaylibHost(Engine engine, RaylibHostOptions? options = null)
+        : this(options)
     {
-        Engine = engine;
+        Attach(engine);
+        // The first picture is the splash, not black: loading the first scene takes a few frames.
+        if (engine.GetService<Splash>() is { } splash) SplashPainter.PaintAlone(splash);
+    }
+
+    /// <summary>Opens the window without an engine yet, so the game can be built beside it; call
+    /// <see cref="Attach"/> before running.</summary>
+    public RaylibHost(RaylibHostOptions? options)
+    {
         _options = options ?? new RaylibHostOptions();
         _options.Screenshots.Sort(static (a, b) => a.At.CompareTo(b.At));
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Antialiasing == Antialiasing.Msaa) flags |= ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        // The sound device opens beside the window.
+        Audio = new RaylibAudio(_options.Audio);
         InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException("could not open a window (is there a display? try --headless)");
+        if (!IsWindowReady())
+        {
+            Audio.Dispose();
+            throw new InvalidOperationException("could not open a window (is there a display? try --headless)");
+        }
         FitToScreen();
         SetWindowMinSize(270, 480);
         SetExitKey(KeyboardKey.Null); // Escape is the back key
-        SetTargetFPS(_options.TargetFps);
-        // The first picture is the splash, not black: loading the first scene takes a few frames.
-        if (engine.GetService<Splash>() is { } splash) SplashPainter.PaintAlone(splash);
+        // Frames are paced here rather than inside EndDrawing, so a frame's own work can be timed apart from the wait.
+        SetTargetFPS(0);
 
         Renderer = new SceneRenderer();
-        Audio = new RaylibAudio(_options.Audio);
+        if (_options.Antialiasing == Antialiasing.Fxaa || _options.RenderScale < 1f)
+            _scenePass = new ScenePass(_options.RenderScale, _options.Antialiasing == Antialiasing.Fxaa);
         Input = new RaylibInput();
         // Clicks quicker than a frame are seen where the window layer can report them.
         if (!MouseButtonEvents.TryInstall()) Debug.Log("mouse buttons are read once a frame");
+    }
+
+    /// <summary>Hands the window to the engine: its input, window control and drawing.</summary>
+    public void Attach(Engine engine)
+    {
+        if (_engine != null) throw new InvalidOperationException("the window already has an engine");
+        _engine = engine;
         engine.InputSource = Input;
         engine.SetService<IWindowControl>(new RaylibWindowControl());
         engine.Draw = DrawFrame;
         UpdateScreenSize();
     }
 
-    public Engine Engine { get; }
+    private Engine? _engine;
+
+    public Engine Engine => _engine ?? throw new InvalidOperationException("the window has no engine yet");
     public SceneRenderer Renderer { get; }
     public RaylibAudio Audio { get; }
     public RaylibInput Input { get; }
@@ -62,8 +89,11 @@ public sealed class RaylibHost : IGameHost
     /// <summary>Painted after the 3D pass, in order.</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
 
-    /// <summary>Called with each frame's duration in seconds (the whole loop iteration).</summary>
+    /// <summary>Called with each frame's work in seconds: update, drawing and the buffer swap, without the wait for the frame cap.</summary>
     public event Action<double>? FrameTimed;
+
+    /// <summary>Seconds from the start of the previous frame to the start of the last one (what the player sees).</summary>
+    public double LastInterval { get; private set; }
 
     /// <summary>Seconds since the loop started.</summary>
     public double Elapsed => _clock.Elapsed.TotalSeconds;
@@ -118,10 +148,24 @@ public sealed class RaylibHost : IGameHost
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _last);
         _last = now;
+        if (_frameStart >= 0) LastInterval = now - _frameStart;
+        _frameStart = now;
         Engine.Frame(dt);
         Audio.Sync(Engine);
         if (Engine.Input.KeysDown.Contains(KeyCode.F11)) ToggleBorderlessWindowed();
-        FrameTimed?.Invoke(_clock.Elapsed.TotalSeconds - now);
+        double end = _clock.Elapsed.TotalSeconds;
+        FrameTimed?.Invoke(end - now);
+        WaitForNextFrame(now, end);
+    }
+
+    // Frames start on a fixed beat; a late frame moves the beat rather than rushing the frames after it.
+    private void WaitForNextFrame(double start, double end)
+    {
+        if (_options.TargetFps <= 0) return;
+        double period = 1.0 / _options.TargetFps;
+        _nextBeat = _nextBeat <= 0 || start > _nextBeat + period ? start + period : _nextBeat + period;
+        if (_nextBeat > end) WaitTime(_nextBeat - end);
+        else _nextBeat = end;
     }
 
     public void Quit() => Engine.RequestQuit();
@@ -148,16 +192,32 @@ public sealed class RaylibHost : IGameHost
     {
         BeginDrawing();
         int w = Engine.Screen.Width, h = Engine.Screen.Height;
-        Renderer.Draw(Engine, w, h);
+        if (_scenePass != null && !OverlaysDrawIntoScene())
+        {
+            _scenePass.Begin(w, h);
+            Renderer.DrawScene(Engine, _scenePass.Width, _scenePass.Height);
+            _scenePass.End(w, h);
+            Renderer.DrawLabels(w, h);
+        }
+        else Renderer.Draw(Engine, w, h);
         foreach (var o in Overlays)
         {
             try { o.Paint(Engine); }
-            catch (Exception e) { Debug.LogError($"overlay {o.GetType().Name} failed: {e}"); }
+            catch (Exception e) { Failed(o, e); }
         }
         if (Engine.GetService<Splash>() is { Gone: false } splash) SplashPainter.Paint(splash, w, h, Elapsed);
         TakeDueScreenshots();
         EndDrawing();
     }
+
+    private bool OverlaysDrawIntoScene()
+    {
+        foreach (var o in Overlays)
+            if (o is ISceneOverlay scene && scene.DrawsIntoScene(Engine)) return true;
+        return false;
+    }
+
+    private static void Failed(IOverlayPainter o, Exception e) => Debug.LogError($"overlay {o.GetType().Name} failed: {e}");
 
     private void TakeDueScreenshots()
     {
@@ -196,8 +256,12 @@ public sealed class RaylibHost : IGameHost
     {
         if (_disposed) return;
         _disposed = true;
-        Engine.Draw = null;
-        Engine.InputSource = null;
+        if (_engine != null)
+        {
+            _engine.Draw = null;
+            _engine.InputSource = null;
+        }
+        _scenePass?.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         CloseWindow();

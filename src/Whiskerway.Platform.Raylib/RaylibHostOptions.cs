@@ -9,7 +9,11 @@ public sealed class RaylibHostOptions
     public bool VSync = true;
     /// <summary>Frame cap; 0 = as fast as possible.</summary>
     public int TargetFps = 60;
-    public bool Msaa = true;
+    /// <summary>Edge smoothing of the 3D picture.</summary>
+    public Antialiasing Antialiasing = Antialiasing.Fxaa;
+    /// <summary>The 3D picture's size as a fraction of the window's (the interface is always drawn at
+    /// full size); below 1 it is drawn into a texture and scaled up.</summary>
+    public float RenderScale = 0.75f;
     public bool Audio = true;
     public bool PauseOnFocusLoss = true;
     /// <summary>Screenshots to take: seconds after start and PNG path.</summary>

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(Bounds B, Renderer R)> _receivers = new();
     private readonly List<Renderer> _visible = new();
     private readonly List<Camera> _cams = new();
+    private readonly List<(Camera Cam, TextMesh Label)> _labels = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
 
     public SceneRenderer()
@@ -55,8 +56,19 @@ public sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
 
+    /// <summary>The 3D picture and then its text labels, at the screen's size.</summary>
     public void Draw(Engine engine, int width, int height)
     {
+        DrawScene(engine, width, height);
+        DrawLabels(width, height);
+    }
+
+    /// <summary>The 3D picture of every camera, into the current target of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels (the screen, or a scaled render texture); the text labels are
+    /// kept for <see cref="DrawLabels"/>, drawn at the screen's size.</summary>
+    public void DrawScene(Engine engine, int width, int height)
+    {
+        _labels.Clear();
         DrawCalls = 0;
         Triangles = 0;
         Meshes.BeginFrame();
@@ -130,7 +142,8 @@ public sealed class SceneRenderer : IDisposable
         DrawTrailsAndSprites(camPos, camRot);
         DrawBlended(camPos);
         EndMode3D();
-        DrawLabels(cam, width, height);
+        foreach (var r in _visible)
+            if (r is TextMesh { text.Length: > 0 } tm) _labels.Add((cam, tm));
     }
 
     private void DrawOpaque(Vector3 camPos)
@@ -435,12 +448,12 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector2[] s_outlineOffsets =
         [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
 
-    private void DrawLabels(Camera cam, int width, int height)
+    /// <summary>The text labels seen by the last <see cref="DrawScene"/>, over it, at the screen's size.</summary>
+    public void DrawLabels(int width, int height)
     {
-        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
-        foreach (var r in _visible)
+        foreach (var (cam, tm) in _labels)
         {
-            if (r is not TextMesh { text.Length: > 0 } tm) continue;
+            float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
             var sp = cam.WorldToScreenPoint(tm.transform.position);
             if (sp.Z <= cam.nearClipPlane) continue;
             float worldH = tm.characterSize * tm.transform.lossyScale.Y;

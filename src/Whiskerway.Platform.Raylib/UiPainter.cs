@@ -15,7 +15,7 @@ namespace Whiskerway.Platform.Raylib;
 /// the model. Sprite textures are uploaded once and again only when their pixels change. Call
 /// <see cref="Paint"/> inside the frame after the 3D scene.
 /// </summary>
-public sealed class UiPainter : IOverlayPainter, IDisposable
+public sealed class UiPainter : IOverlayPainter, ISceneOverlay, IDisposable
 {
     private const int IrisSegments = 96;
     private readonly Dictionary<SpriteTexture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -36,9 +36,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     /// <summary>Draws the interface in a window over its 3D picture, with the fonts of
     /// <paramref name="fontsDir"/> loaded now and their measurer registered for layout.</summary>
-    public static UiPainter Install(RaylibHost host, string fontsDir)
+    public static UiPainter Install(RaylibHost host, string fontsDir) => Install(host, new FontCache(fontsDir));
+
+    /// <summary>As above, with fonts that may have started rasterising before the window opened.</summary>
+    public static UiPainter Install(RaylibHost host, FontCache fonts)
     {
-        var fonts = new FontCache(fontsDir);
+        string fontsDir = fonts.Folder;
         fonts.Preload();
         // Every shipped font can be named in scene data.
         if (Directory.Exists(fontsDir))
@@ -63,6 +66,16 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// <summary>Registers the font measurer so text layout matches what is drawn.</summary>
     public void Attach(Engine engine) => engine.SetService<ITextMeasurer>(Fonts);
 
+    /// <summary>Whether a canvas lives in the scene this frame (world-space, or seen through a camera):
+    /// those come first in the draw list.</summary>
+    public bool DrawsIntoScene(Engine engine)
+    {
+        var items = engine.GetSystem<UISystem>().BuildDrawList();
+        if (items.Count == 0) return false;
+        var root = items[0].Canvas.rootCanvas;
+        return root.renderMode != RenderMode.ScreenSpaceOverlay && root.eventCamera != null;
+    }
+
     public void Paint(Engine engine)
     {
         var ui = engine.GetSystem<UISystem>();
@@ -78,6 +91,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         for (int i = start; i < items.Count; i++)
         {
             var it = items[i];
+            if (Invisible(it)) continue;
             switch (it.Graphic)
             {
                 case UiImage img:
@@ -139,6 +153,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         for (int i = from; i < to; i++)
         {
             var it = items[i];
+            if (Invisible(it)) continue;
             switch (it.Graphic)
             {
                 case UiImage img:
@@ -166,6 +181,15 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rl.EndMode3D();
+    }
+
+    /// <summary>Fully transparent items (hidden panels faded to nothing) change no pixel: drawing them
+    /// only costs fill, several screens of it on the main screen.</summary>
+    private static bool Invisible(in UiDrawItem it)
+    {
+        if (it.Color.a * 255f >= 0.5f) return false;
+        // A text's shadow or outline may keep an alpha of its own.
+        return it.Graphic is not UiText t || t.GetComponent<Shadow>() is not { enabled: true, useGraphicAlpha: false } s || s.effectColor.a * 255f < 0.5f;
     }
 
     /// <summary>Maps a canvas point to the world: as it is on a world-space canvas, or from screen

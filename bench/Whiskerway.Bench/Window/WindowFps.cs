@@ -28,7 +28,7 @@ public static class WindowFps
         }
 
         using var engine = new Engine(new EngineOptions());
-        using var host = new RaylibHost(engine, new RaylibHostOptions { VSync = false, TargetFps = 0, Msaa = msaa, Audio = false, PauseOnFocusLoss = false, Title = "Whiskerway bench" });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { VSync = false, TargetFps = 0, Antialiasing = msaa ? Antialiasing.Msaa : Antialiasing.Off, Audio = false, PauseOnFocusLoss = false, Title = "Whiskerway bench" });
         using var ui = UiPainter.Install(host, FindFonts());
         Build(engine, !noShadows);
         GameIcons.Register();

@@ -16,6 +16,10 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("--headless --quit-after 0", 2, "--quit-after needs")]
     [InlineData("--headless --lang xx", 2, "--lang needs")]
     [InlineData("--headless --frobnicate", 2, "unknown option '--frobnicate'")]
+    [InlineData("--headless --first-frame", 2, "--headless has no window")]
+    [InlineData("--aa fancy", 2, "--aa needs off, fxaa or msaa")]
+    [InlineData("--render-scale 0.1", 2, "--render-scale needs a fraction from 0.25 to 1")]
+    [InlineData("--render-scale NaN", 2, "--render-scale needs")]
     [InlineData("--quit-after 1", 1, "no display: run with --headless or set DISPLAY")]
     public void A_failure_exits_non_zero_with_one_clear_line(string args, int code, string line)
     {

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Whiskerway.Bench.Window;
+
+/// <summary>
+/// Frame times of the real game in its window (run under X, e.g. Xvfb): the App is started with its
+/// frame log on the main screen (no input) and in play (the bot plays a level), with vsync and the
+/// 60 fps cap as a player has them. Prints, per screen, the median and p99 of the frame interval (what
+/// the player sees) and of the frame's own work (update, drawing and the buffer swap, without the wait).
+/// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME] [--screen main|play|both] [-- extra App options]
+/// </summary>
+public static class GameFrames
+{
+    public static int Run(string[] args)
+    {
+        int runs = 1;
+        float seconds = 12;
+        string level = "Level_A3";
+        string only = "both";
+        var extra = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--level" && i + 1 < args.Length) level = args[++i];
+            else if (args[i] == "--screen" && i + 1 < args.Length) only = args[++i];
+            else { Console.Error.WriteLine($"unknown option {args[i]}"); return 2; }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("window-frames needs a display: xvfb-run -a -s \"-screen 0 1280x1100x24\" ...");
+            return 2;
+        }
+        var app = GameProcess.Dll("Whiskerway.App");
+        Console.WriteLine($"load average {LoadAverage()}");
+        var cases = new (string Name, string Screen, string[] Args)[]
+        {
+            ("main screen", "main", ["--quit-after", seconds.ToString(CultureInfo.InvariantCulture)]),
+            ($"play ({level}, bot)", "play", ["--scene", level, "--autoplay", "1", "--window", "--quit-after", (seconds + 20).ToString(CultureInfo.InvariantCulture)]),
+        };
+        int rc = 0;
+        foreach (var (name, screen, caseArgs) in cases.Where(c => only == "both" || c.Screen == only))
+            for (int r = 0; r < runs; r++)
+            {
+                var dir = Directory.CreateTempSubdirectory("whiskerway-frames-").FullName;
+                var log = Path.Combine(dir, "frames.txt");
+                var output = new List<string>();
+                var psi = GameProcess.Start(app, ["--data-dir", dir, "--consent", "agreed", "--frame-log", log, .. caseArgs, .. extra]);
+                GameProcess.Run(psi, (int)(seconds + 60) * 1000, output);
+                if (!File.Exists(log)) { Console.WriteLine($"{name}: no frame log ({string.Join(" | ", output.TakeLast(5))})"); rc = 1; continue; }
+                var (interval, work) = Read(log, screen, skipSeconds: 1.0, maxSeconds: seconds);
+                if (interval.Count == 0) { Console.WriteLine($"{name}: no frame on that screen"); rc = 1; continue; }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{name}: {interval.Count} frames, interval median {GameProcess.Percentile(interval, 0.5):0.00} ms p99 {GameProcess.Percentile(interval, 0.99):0.00} worst {interval[^1]:0.00}; work median {GameProcess.Percentile(work, 0.5):0.00} ms p99 {GameProcess.Percentile(work, 0.99):0.00} worst {work[^1]:0.00}; over 16.7 ms: {interval.Count(x => x > 16.7)}"));
+                Directory.Delete(dir, true);
+            }
+        Console.WriteLine($"load average {LoadAverage()}");
+        return rc;
+    }
+
+    /// <summary>Sorted intervals and work times of the frames on one screen, from <paramref name="skipSeconds"/>
+    /// after that screen first showed (the first frames upload and compile) for up to <paramref name="maxSeconds"/>.</summary>
+    private static (List<double> Interval, List<double> Work) Read(string log, string screen, double skipSeconds, double maxSeconds)
+    {
+        var interval = new List<double>();
+        var work = new List<double>();
+        double first = -1;
+        foreach (var line in File.ReadLines(log))
+        {
+            var f = line.Split(' ');
+            if (f.Length < 4 || f[3] != screen) continue;
+            double t = double.Parse(f[0], CultureInfo.InvariantCulture);
+            if (first < 0) first = t;
+            if (t < first + skipSeconds || t > first + skipSeconds + maxSeconds) continue;
+            interval.Add(double.Parse(f[1], CultureInfo.InvariantCulture));
+            work.Add(double.Parse(f[2], CultureInfo.InvariantCulture));
+        }
+        interval.Sort();
+        work.Sort();
+        return (interval, work);
+    }
+
+    public static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "?"; }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Whiskerway.Bench.Window;
+
+/// <summary>Starts built programs of this repository as child processes on the current display.</summary>
+public static class GameProcess
+{
+    /// <summary>The repository's root (the folder holding content/).</summary>
+    public static string Root()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (Directory.Exists(Path.Combine(d.FullName, "content")) && Directory.Exists(Path.Combine(d.FullName, "src"))) return d.FullName;
+        throw new DirectoryNotFoundException("no repository root above the bench");
+    }
+
+    /// <summary>The Release build of a project's program: src/NAME or bench/NAME.</summary>
+    public static string Dll(string project)
+    {
+        var root = Root();
+        foreach (var dir in new[] { "src", "bench" })
+        {
+            var dll = Path.Combine(root, dir, project, "bin", "Release", "net10.0", project + ".dll");
+            if (File.Exists(dll)) return dll;
+        }
+        throw new FileNotFoundException($"{project} is not built: dotnet build -c Release");
+    }
+
+    public static ProcessStartInfo Start(string dll, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>Milliseconds from starting the process to its first output line that begins with
+    /// <paramref name="line"/>, or null when it ended without one; the process is then left to close.</summary>
+    public static double? TimeToLine(ProcessStartInfo psi, string line, int timeoutMs, List<string> output)
+    {
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double? at = null;
+        var reader = p.StandardOutput;
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            var l = reader.ReadLine();
+            if (l == null) break;
+            if (at == null && l.StartsWith(line, StringComparison.Ordinal)) at = clock.Elapsed.TotalMilliseconds;
+            output.Add(l);
+        }
+        if (!p.WaitForExit(timeoutMs)) p.Kill(true);
+        return at;
+    }
+
+    /// <summary>Runs to the end; false when it failed or ran over the time.</summary>
+    public static bool Run(ProcessStartInfo psi, int timeoutMs, List<string> output)
+    {
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            return false;
+        }
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    public static double Percentile(List<double> sorted, double q) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Whiskerway.Bench.Window;
+
+/// <summary>
+/// Start-up beside a bare window, side by side in one run (run under X, e.g. Xvfb): starts, in turn, a
+/// bare Raylib-cs window that draws one frame (bench/Whiskerway.BareWindow) and the game with
+/// "--first-frame" (it quits once the main screen is drawn with its scene), each on a fresh save, and
+/// prints the times from process start to "drawn", their medians and the ratio game / bare.
+/// usage: Whiskerway.Bench startup [--runs N] [-- extra App options]
+/// </summary>
+public static class StartupBench
+{
+    public static int Run(string[] args)
+    {
+        int runs = 7;
+        var extra = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else { Console.Error.WriteLine($"unknown option {args[i]}"); return 2; }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("startup needs a display: xvfb-run -a -s \"-screen 0 1280x1100x24\" ...");
+            return 2;
+        }
+        var bare = GameProcess.Dll("Whiskerway.BareWindow");
+        var app = GameProcess.Dll("Whiskerway.App");
+        Console.WriteLine($"load average {GameFrames.LoadAverage()}");
+        var bareTimes = new List<double>();
+        var gameTimes = new List<double>();
+        var ratios = new List<double>();
+        // One unmeasured start of each first: the files come into the page cache.
+        for (int r = -1; r < runs; r++)
+        {
+            var output = new List<string>();
+            double? b = GameProcess.TimeToLine(GameProcess.Start(bare, []), "first frame", 30000, output);
+            var dir = Directory.CreateTempSubdirectory("whiskerway-startup-").FullName;
+            double? g = GameProcess.TimeToLine(GameProcess.Start(app, ["--data-dir", dir, "--consent", "agreed", "--first-frame", .. extra]), "first main-screen frame", 30000, output);
+            Directory.Delete(dir, true);
+            if (b == null || g == null)
+            {
+                Console.WriteLine($"run {r}: {(b == null ? "the bare window" : "the game")} never drew ({string.Join(" | ", output.TakeLast(4))})");
+                return 1;
+            }
+            if (r < 0) continue;
+            bareTimes.Add(b.Value);
+            gameTimes.Add(g.Value);
+            ratios.Add(g.Value / b.Value);
+            var phases = output.FirstOrDefault(l => l.StartsWith("start-up:", StringComparison.Ordinal)) ?? "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {r + 1}: bare {b:0} ms, game {g:0} ms, ratio {g / b:0.00}   ({phases})"));
+        }
+        bareTimes.Sort();
+        gameTimes.Sort();
+        ratios.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median: bare window {GameProcess.Percentile(bareTimes, 0.5):0} ms, game first main-screen frame {GameProcess.Percentile(gameTimes, 0.5):0} ms, ratio {GameProcess.Percentile(gameTimes, 0.5) / GameProcess.Percentile(bareTimes, 0.5):0.00} (median of the paired ratios {GameProcess.Percentile(ratios, 0.5):0.00})"));
+        Console.WriteLine($"load average {GameFrames.LoadAverage()}");
+        return 0;
+    }
+}

@@ -1,0 +1,163 @@
+using Whiskerway.Bot;
+using Whiskerway.Platform;
+using Whiskerway.Platform.Raylib;
+using Whiskerway.Services;
+using Whiskerway.Support;
+
+namespace Whiskerway.App;
+
+/// <summary>
+/// The desktop build: a window on real time, opening on "Main" (or the scene named with --scene).
+/// Start-up runs in lanes: the window and its shaders on this thread, the sound device and the font
+/// glyphs on workers, and the save, the game's content and a first build of the opening scene on
+/// another; the engine is handed to the window once both are ready.
+/// </summary>
+public static class WindowRun
+{
+    private sealed class OpenedGame : IDisposable
+    {
+        public PrefsOpenResult? Save;
+        public Engine? Engine;
+        public string Scene = "Main";
+        public int? Exit;
+
+        public void Dispose()
+        {
+            Engine?.Dispose();
+            Save?.Dispose();
+        }
+    }
+
+    public static int Run(AppOptions options, string? dataDir, System.Diagnostics.Stopwatch startup)
+    {
+        var marks = new List<string>();
+        void Mark(string what) => marks.Add($"{what} {startup.Elapsed.TotalMilliseconds:0} ms");
+
+        var fonts = StartFonts();
+        var engineMade = new TaskCompletionSource<Engine?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var opening = Task.Run(() => Open(options, dataDir, engineMade));
+        RaylibHost? window = null;
+        string? windowError = null;
+        try { window = new RaylibHost(WindowOptions(options)); }
+        catch (InvalidOperationException e) { windowError = e.Message; }
+        Mark("window");
+        // The first picture is the splash, not black: the game and its first scene take a while yet.
+        if (window != null && engineMade.Task.GetAwaiter().GetResult()?.GetService<Splash>() is { } splash)
+        {
+            window.SplashPainter.PaintAlone(splash);
+            Mark("splash");
+        }
+        using var game = opening.GetAwaiter().GetResult();
+        Mark("game");
+        if (game.Exit is { } exit || window == null)
+        {
+            window?.Dispose();
+            fonts?.Dispose();
+            if (game.Save is { AlreadyRunning: true })
+                MessageWindow.Show("Whiskerway", [.. PrefsStoreFactory.AlreadyRunningNotice.Split(". ", 2), $"Save folder: {dataDir}"]);
+            else if (windowError != null) Console.Error.WriteLine($"Whiskerway: {windowError}");
+            return game.Exit ?? 1;
+        }
+        var engine = game.Engine!;
+        var prefs = game.Save!;
+        using (window)
+        {
+            window.Attach(engine);
+            using var frames = options.FrameLog != null || options.FirstFrame ? new FrameLog(window, options.FrameLog, options.FirstFrame, () => startup.Elapsed.TotalSeconds) : null;
+            if (options.Size == null) PlayerSettings.ApplyWindow(engine);
+            // Interface text and 3D labels share the shipped font (all nine languages).
+            using var ui = UiPainter.Install(window, fonts ?? new FontCache(Path.Combine(ContentPaths.FindContentRoot(), "fonts")));
+            window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
+            window.SplashPainter.TitleFont = px => ui.Fonts.Get(null, px).Font;
+            Mark("fonts");
+            // Told once, over the interface, when the save could not be used.
+            if (prefs.Notice != null)
+            {
+                var lines = new List<string> { prefs.Notice };
+                if (prefs.MovedAsidePath != null) lines.Add($"The old file is kept at {prefs.MovedAsidePath}");
+                window.Overlays.Add(new NoticeOverlay(lines));
+            }
+            if (options.Scene != null && LevelOption.IsLevel(engine, options.Scene)) LevelOption.PlayWhenReady(engine, options.Scene);
+            engine.MakeCurrent();
+            engine.Scenes.LoadScene(game.Scene);
+            if (options.FirstFrame) Console.WriteLine($"start-up: {string.Join(", ", marks)}");
+            AutoplayBot? bot = null;
+            if (options.Autoplay != null)
+            {
+                bot = AutoplayRun.Attach(engine, options, Console.Out);
+                bot.LevelEnded += _ => { if (bot.Done) engine.RequestQuit(); };
+            }
+            window.Run();
+            if (window.ScreenshotsWritten < window.ScreenshotsAsked)
+            {
+                Console.Error.WriteLine($"Whiskerway: {window.ScreenshotsAsked - window.ScreenshotsWritten} of {window.ScreenshotsAsked} screenshots were not written");
+                return 1;
+            }
+            if (bot != null) return bot.Done && !bot.Failed ? 0 : 1;
+        }
+        return 0;
+    }
+
+    // The save: one prefs file in the data folder; a damaged or unwritable one never stops the game,
+    // and a second game on the same save is refused before it touches anything.
+    private static OpenedGame Open(AppOptions options, string? dataDir, TaskCompletionSource<Engine?> engineMade)
+    {
+        try { return Open(options, dataDir, engine => engineMade.TrySetResult(engine)); }
+        finally { engineMade.TrySetResult(null); }
+    }
+
+    private static OpenedGame Open(AppOptions options, string? dataDir, Action<Engine> engineMade)
+    {
+        var game = new OpenedGame { Save = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line)) };
+        if (game.Save.AlreadyRunning)
+        {
+            Console.Error.WriteLine($"Whiskerway: the game is already running on this save ({dataDir}); close it first");
+            game.Exit = 2;
+            return game;
+        }
+        game.Engine = new Engine(new EngineOptions { Prefs = game.Save.Store, DataPath = dataDir ?? "" });
+        // Shown from the window's first picture until the first screen has drawn behind it.
+        Splash.Install(game.Engine);
+        engineMade(game.Engine);
+        // The haptic plug-in's desktop stand-in pulses a connected gamepad.
+        var native = new NativeClassRegistry().Register(Quillbrae.Haptic.HapticManager.PluginClassName, new GamepadHapticFeedback());
+        if (!GameStart.Install(game.Engine, options, game.Save, native, new SystemPageOpener()))
+        {
+            game.Exit = 1;
+            return game;
+        }
+        game.Scene = GameStart.FirstScene(game.Engine, options);
+        if (!GameStart.CheckScene(game.Engine, game.Scene)) game.Exit = 1;
+        return game;
+    }
+
+    private static FontCache? StartFonts()
+    {
+        try
+        {
+            var fonts = new FontCache(Path.Combine(ContentPaths.FindContentRoot(), "fonts"));
+            fonts.StartRasterising();
+            return fonts;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null; // the game's install reports the missing content
+        }
+    }
+
+    private static RaylibHostOptions WindowOptions(AppOptions options)
+    {
+        var o = new RaylibHostOptions
+        {
+            Width = options.Size?.Width ?? 540,
+            Height = options.Size?.Height ?? 960,
+            VSync = !options.NoVsync,
+            TargetFps = options.NoVsync ? 0 : 60,
+            Screenshots = options.Screenshots(),
+            QuitAfter = options.QuitAfter,
+        };
+        if (options.Antialiasing != null) o.Antialiasing = Enum.Parse<Antialiasing>(options.Antialiasing, ignoreCase: true);
+        if (options.RenderScale is { } scale) o.RenderScale = scale;
+        return o;
+    }
+}
