@@ -158,15 +158,13 @@ public static class HamsterLookAssets
 
     public const string AccessoryMeshPrefix = "AccMesh_";
 
-    /// <summary>The hamster template's root scale.</summary>
-    public static float RigScale => HamsterRigLayout.RootScale;
-
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
     private static Matrix4x4 Rz(float deg) => Matrix4x4.CreateRotationZ(deg * MathUtil.Deg2Rad);
     private static Matrix4x4 Ry(float deg) => Matrix4x4.CreateRotationY(deg * MathUtil.Deg2Rad);
     private static Matrix4x4 Rx(float deg) => Matrix4x4.CreateRotationX(deg * MathUtil.Deg2Rad);
 
-    /// <summary>The model of an accessory, placed relative to the bone it hangs on (head, face or spine).</summary>
+    /// <summary>The model of an accessory, placed relative to the bone it hangs on (head, face or spine) in the
+    /// rig layout's units: hung on a bone it takes the rig's scale, as the body does.</summary>
     public static Mesh? AccessoryMesh(string assetName)
     {
         if (!assetName.StartsWith(AccessoryMeshPrefix, StringComparison.Ordinal)) return null;
@@ -324,9 +322,6 @@ public static class HamsterLookAssets
             default:
                 return null;
         }
-        // Attached copies take the rig root's scale on top of the bone's, so the model is made that much smaller.
-        var shrink = Matrix4x4.CreateScale(1f / RigScale);
-        for (int i = 0; i < parts.Count; i++) parts[i] = (parts[i].Item1, parts[i].Item2 * shrink, parts[i].Item3);
         return MeshBuilder.Combine(parts, assetName);
     }
 }
