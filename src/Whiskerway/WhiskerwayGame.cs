@@ -25,6 +25,7 @@ public static class WhiskerwayGame
         SceneryAssets.Register();
         FinaleAssets.Register();
         FinalePieces.Register();
+        FinaleEffects.Register();
         ObstacleAssets.Register();
         RideAssets.Register();
         HomeAssets.Register();

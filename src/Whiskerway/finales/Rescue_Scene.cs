@@ -127,7 +127,7 @@ public sealed class Rescue_Scene : Behaviour
         yield return new WaitForSeconds(1f);
 
         if (UIController.instance) UIController.instance.FocusOff(LockPosition(), 0.5f, 2f, false);
-        if (fxHelp.Alive()) fxHelp.Play();
+        PlayOver(fxHelp, hamsterRescue, 0.45f);
         yield return new WaitForSeconds(1f);
 
         if (!LookUpInterface())
@@ -313,7 +313,11 @@ public sealed class Rescue_Scene : Behaviour
 
     public IEnumerator IE_RescueProcess()
     {
-        if (fxBlow.Alive()) fxBlow.Play();
+        if (fxBlow.Alive())
+        {
+            fxBlow.transform.position = LockPosition() + EffectsForward;
+            fxBlow.Play();
+        }
         if (lockCage.Alive()) lockCage.SetActive(false);
         var cageSound = cage ? cage!.GetComponent<AudioSource>() : null;
         PlayOn(cageSound, clip_LockOpen2);
@@ -336,7 +340,7 @@ public sealed class Rescue_Scene : Behaviour
         if (transposer) FrameTo(transposer!, 7f, 0.57f, 3f);
         yield return new WaitForSeconds(2f);
 
-        if (fxLove.Alive()) fxLove.Play();
+        PlayOver(fxLove, hamsterRescue, 0.6f);
         yield return new WaitForSeconds(2f);
 
         if (UIController.instance && focusPointButton) UIController.instance.FocusOff(focusPointButton!.position, 0.3f, 1f, true);
@@ -349,7 +353,7 @@ public sealed class Rescue_Scene : Behaviour
     {
         FadeGroupAway();
         if (fxHelp.Alive()) fxHelp.Stop();
-        if (fxCry.Alive()) fxCry.Play();
+        PlayOver(fxCry, hamsterRescue, 0.1f);
         yield return new WaitForSeconds(2f);
 
         if (UIController.instance) UIController.instance.FocusOff(LockPosition(), 0.3f, 1f, true);
@@ -390,6 +394,17 @@ public sealed class Rescue_Scene : Behaviour
         var group = cgRescue!;
         Tween.Kill(group);
         group.TweenAlpha(0f, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => { if (group) group.gameObject.SetActive(false); });
+    }
+
+    // Effects stand a little in front of the cage's bars.
+    private static readonly Vector3 EffectsForward = new(0f, 0f, -0.3f);
+
+    /// <summary>Plays an effect above the hamster's head, wherever it stands by now.</summary>
+    private static void PlayOver(ParticleSystem? fx, HamsterController? hamster, float above)
+    {
+        if (!fx.Alive()) return;
+        if (hamster.Alive()) fx.transform.position = hamster.GetHeadTrans().position + new Vector3(0f, above, 0f) + EffectsForward;
+        fx.Play();
     }
 
     private Vector3 LockPosition() => lockCage ? lockCage!.transform.position : transform.position;

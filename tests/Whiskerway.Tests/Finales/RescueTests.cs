@@ -1,9 +1,11 @@
+using System.Numerics;
 using Whiskerway.Finales;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
 using Whiskerway.Tests.Mechanics;
+using Whiskerway.UI;
 using Whiskerway.Wardrobe;
 using static Whiskerway.Tests.Finales.FinaleFixture;
 
@@ -142,6 +144,39 @@ public class RescueTests
         Assert.True(f.Host.RunUntil(() => f.S.LoadedLevels.Count > 1, 30f), "the rescue did not end the level");
         Assert.Equal(freed, f.Prefs.GetInt("Skin_Golden") == 1);
         AssertOneWin(f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_stage_plays_its_own_effects_over_the_caged_hamster_and_the_padlock(bool help)
+    {
+        using var f = AtRescue();
+        // The fixture has no ground under the cage: the caged hamster is held where a level's floor would hold it.
+        foreach (var body in Rescue(f).hamsterRescue!.GetComponentsInChildren<Rigidbody>(true)) body.isKinematic = true;
+        var rescue = ReachCage(f, untilDontCare: true);
+        var caged = rescue.hamsterRescue!;
+        Assert.True(rescue.fxHelp!.isPlaying && rescue.fxHelp.particleCount > 0, "no cry for help while the choice is up");
+        Assert.InRange(Vector3.Distance(rescue.fxHelp.transform.position, caged.GetHeadTrans().position), 0f, 1f);
+
+        var seen = new HashSet<string>();
+        var where = new Dictionary<string, Vector3>();
+        bool flareShown = false;
+        f.Host.ClickUI(help ? Help : DontCare);
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            foreach (var fx in new[] { rescue.fxHelp, rescue.fxCry, rescue.fxBlow, rescue.fxLove })
+                if (fx!.particleCount > 0 && fx != rescue.fxHelp && seen.Add(fx.gameObject.name))
+                    where[fx.gameObject.name] = fx.transform.position - (fx == rescue.fxBlow ? rescue.lockCage!.transform.position : caged.GetHeadTrans().position);
+            flareShown |= f.Host.Find("Canvas")!.GetComponentsInChildren<FlareFXUI>().Any(x => x.imgFlareA is { enabled: true, color.a: > 0.1f });
+            return f.S.LoadedLevels.Count > 1;
+        }, 30f), "the rescue did not end the level");
+
+        Assert.False(rescue.fxHelp.isPlaying);
+        Assert.Equal(help ? ["fxBlow", "fxLove"] : ["fxCry"], seen.Order());
+        Assert.Equal(help, flareShown);
+        // Each effect plays where its story is: over the hamster's head, or at the padlock.
+        Assert.All(where.Values, offset => Assert.InRange(offset.Length(), 0f, 1f));
     }
 
     [Fact]
