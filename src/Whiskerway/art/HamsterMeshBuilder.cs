@@ -7,12 +7,17 @@ namespace Whiskerway.Art;
 /// <summary>
 /// Builds the hamster's skinned body: a round furry ball with a big head, cheeks, ears, eyes, nose,
 /// four stubby limbs with pink paws and a tail nub, weighted to the rig's bones, with "Thin" and "Fat"
-/// blend shapes. Fur takes its colours from the body texture (u along the body, v belly → back); the
+/// blend shapes, and "Chew" (the mouth opens under the muzzle, the chin drops) and "Cheeks" (the cheek
+/// pouches fill) for eating. Fur takes its colours from the body texture (u along the body, v belly → back); the
 /// eyes, nose and paws sit on a white strip of every fur texture and carry vertex colours.
 /// </summary>
 public static class HamsterMeshBuilder
 {
     public const string MeshName = "HamsterBody";
+    public const string ChewShape = "Chew", CheeksShape = "Cheeks";
+
+    /// <summary>Where food goes in: the open mouth, relative to the head bone.</summary>
+    public static readonly Vector3 Mouth = new(0.25f, -0.13f, 0f);
 
     /// <summary>Bone names in the order of the mesh's bone slots.</summary>
     public static readonly string[] BoneNames =
@@ -32,6 +37,7 @@ public static class HamsterMeshBuilder
     public static readonly Color Black = new(0.06f, 0.04f, 0.04f);
     public static readonly Color Pink = new(0.96f, 0.62f, 0.66f);
     public static readonly Color PawPink = new(0.98f, 0.72f, 0.70f);
+    public static readonly Color MouthDark = new(0.36f, 0.08f, 0.10f);
 
     /// <summary>Bind position of each bone, relative to the rig root.</summary>
     public static Vector3[] BonePositions()
@@ -48,7 +54,7 @@ public static class HamsterMeshBuilder
 
     private sealed class Acc
     {
-        public readonly List<Vector3> V = new(), N = new(), Fat = new(), Thin = new();
+        public readonly List<Vector3> V = new(), N = new(), Fat = new(), Thin = new(), Chew = new(), Cheeks = new();
         public readonly List<Vector2> U = new();
         public readonly List<Color> C = new();
         public readonly List<BoneWeight> W = new();
@@ -56,6 +62,9 @@ public static class HamsterMeshBuilder
     }
 
     private delegate BoneWeight Weigh(Vector3 p);
+
+    /// <summary>A blend shape's move of one vertex, from its rest position and its direction from the part's centre.</summary>
+    private delegate Vector3 Shape(Vector3 p, Vector3 unit);
 
     public static Mesh Build()
     {
@@ -70,9 +79,20 @@ public static class HamsterMeshBuilder
         Ellipsoid(a, head + new Vector3(0.02f, 0.02f, 0f), new Vector3(0.30f, 0.28f, 0.29f), 14, 10, _ => BoneWeight.Single(BHead), HeadUv, Color.white,
             fat: new Vector3(0.06f, 0.06f, 0.10f), thin: new Vector3(-0.03f, -0.03f, -0.05f), fatCentre: head);
         foreach (float s in new[] { -1f, 1f })
-            Ellipsoid(a, head + new Vector3(0.10f, -0.10f, 0.17f * s), new Vector3(0.15f, 0.13f, 0.12f), 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white,
-                fat: new Vector3(0.35f, 0.35f, 0.45f), thin: new Vector3(-0.15f, -0.15f, -0.2f), fatCentre: head + new Vector3(0.10f, -0.10f, 0.05f * s));
-        Ellipsoid(a, head + new Vector3(0.20f, -0.06f, 0f), new Vector3(0.12f, 0.10f, 0.13f), 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white);
+        {
+            var cheek = new Vector3(0.15f, 0.13f, 0.12f);
+            Ellipsoid(a, head + new Vector3(0.10f, -0.10f, 0.17f * s), cheek, 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white,
+                fat: new Vector3(0.35f, 0.35f, 0.45f), thin: new Vector3(-0.15f, -0.15f, -0.2f), fatCentre: head + new Vector3(0.10f, -0.10f, 0.05f * s),
+                cheeks: (_, u) => u * cheek * new Vector3(0.45f, 0.4f, 0.7f) + new Vector3(0f, -0.015f, 0.035f * s));
+        }
+        // The muzzle: its lower half drops as the jaw opens.
+        var muzzle = new Vector3(0.12f, 0.10f, 0.13f);
+        Ellipsoid(a, head + new Vector3(0.20f, -0.06f, 0f), muzzle, 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white,
+            chew: (_, u) => new Vector3(0.012f, -0.05f, 0f) * MathF.Max(0f, -u.Y));
+        // The mouth: a dark hollow tucked inside the muzzle that opens under it.
+        var mouthClosed = new Vector3(0.004f, 0.003f, 0.004f);
+        Ellipsoid(a, head + Mouth, mouthClosed, 8, 6, _ => BoneWeight.Single(BHead), FeatureUv, MouthDark,
+            chew: (_, u) => u * (new Vector3(0.075f, 0.045f, 0.085f) - mouthClosed) + new Vector3(0.01f, -0.02f, 0f));
 
         // Eyes with a glint, nose, ears.
         foreach (float s in new[] { -1f, 1f })
@@ -116,6 +136,8 @@ public static class HamsterMeshBuilder
         mesh.bindposes = bind;
         mesh.AddBlendShapeFrame("Thin", a.Thin.ToArray());
         mesh.AddBlendShapeFrame("Fat", a.Fat.ToArray());
+        mesh.AddBlendShapeFrame(ChewShape, a.Chew.ToArray());
+        mesh.AddBlendShapeFrame(CheeksShape, a.Cheeks.ToArray());
         return mesh;
     }
 
@@ -137,7 +159,8 @@ public static class HamsterMeshBuilder
     private static Vector2 FeatureUv(Vector3 p, Vector3 n) => new(FeatureU, 0.5f);
 
     private static void Ellipsoid(Acc a, Vector3 centre, Vector3 radii, int segments, int rings, Weigh weigh,
-        Func<Vector3, Vector3, Vector2> uv, Color color, Vector3 fat = default, Vector3 thin = default, Vector3? fatCentre = null)
+        Func<Vector3, Vector3, Vector2> uv, Color color, Vector3 fat = default, Vector3 thin = default, Vector3? fatCentre = null,
+        Shape? chew = null, Shape? cheeks = null)
     {
         var fc = fatCentre ?? centre;
         int start = a.V.Count;
@@ -158,6 +181,8 @@ public static class HamsterMeshBuilder
                 var off = p - fc;
                 a.Fat.Add(off * fat);
                 a.Thin.Add(off * thin);
+                a.Chew.Add(chew?.Invoke(p, unit) ?? Vector3.Zero);
+                a.Cheeks.Add(cheeks?.Invoke(p, unit) ?? Vector3.Zero);
             }
         }
         int row = segments + 1;
@@ -188,6 +213,8 @@ public static class HamsterMeshBuilder
             a.U[i] = uv(p, n);
             a.Fat[i] = Vector3.Zero;
             a.Thin[i] = Vector3.Zero;
+            a.Chew[i] = Vector3.Zero;
+            a.Cheeks[i] = Vector3.Zero;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class FoodTube : Behaviour
     /// <summary>Raised after each shot with the 1-based shot number.</summary>
     public GameEvent<int> OnFoodStep = new();
 
+    /// <summary>Raised with each food item as it leaves the tube (before its shot is counted).</summary>
+    public event Action<GameObject>? OnFoodItem;
+
     /// <summary>The current spring stiffness of the tube body.</summary>
     internal float Stiffness => Spring is { } s ? s.spring : 0f;
 
@@ -84,6 +87,7 @@ public sealed class FoodTube : Behaviour
                     body.AddForce(-up * RandomForce() * 0.15f);
                     StartCoroutine(IE_Magnet(body));
                 }
+                OnFoodItem?.Invoke(item);
             }
 
             UpdateFoodText(count - i - 1);

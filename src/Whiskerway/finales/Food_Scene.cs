@@ -91,6 +91,7 @@ public sealed partial class Food_Scene : Behaviour
     protected override void OnDisable()
     {
         if (foodTube && _onFoodStep != null) foodTube.OnFoodStep.RemoveListener(_onFoodStep);
+        EndFeast();
     }
 
     /// <summary>The finish trigger zone was entered.</summary>
@@ -100,6 +101,7 @@ public sealed partial class Food_Scene : Behaviour
         _finishEntered = true;
         var gc = Session;
         gc.RemoveControl(false);
+        if (gc.GameMode != GameMode.Bonus) CelebrateWin();
         switch (gc.GameMode)
         {
             case GameMode.Halloween:
@@ -358,8 +360,10 @@ public sealed partial class Food_Scene : Behaviour
             foodTube.UpdateMesh(_rewarded);
             foodTube.UpdateFoodText(coinsToClaim);
         }
+        BeginFeast();
         yield return new WaitForSeconds(1f);
         if (foodTube) yield return foodTube.StartCoroutine(foodTube.IE_Proceed(coinsToClaim, 600f, 1000f));
+        EndFeast();
         gc.PayOut(coinsToClaim);
         // The counter skips shots while it is still counting: once it is free it shows the balance.
         if (coinUI && coinUI!.isActiveAndEnabled) coinUI.StartCoroutine(IE_SettleCoins(coinUI));
@@ -457,6 +461,7 @@ public sealed partial class Food_Scene : Behaviour
             if (unlockPartUI.Alive()) unlockPartUI.CleanUp();
         }
         if (sceneUI.Alive()) sceneUI.gameObject.SetActive(false);
+        if (levelCompleteUI.Alive()) levelCompleteUI.Hide();
         // A counter that was on screen before the finale (the main screen's) stays.
         if (coinUI)
         {
