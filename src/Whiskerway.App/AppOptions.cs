@@ -35,6 +35,8 @@ public sealed class AppOptions
     public string? FrameLog;
     /// <summary>Quit after the first drawn main-screen frame and print when it came (measuring start-up).</summary>
     public bool FirstFrame;
+    /// <summary>The cycle the autoplay bot plays: the classic levels, a mode's chain or bonus levels.</summary>
+    public Bot.AutoplayMode Mode = Bot.AutoplayMode.Classic;
 
     /// <summary>Screenshot files and times: one time writes PATH, several write PATH-1.png, PATH-2.png….</summary>
     public List<(float At, string Path)> Screenshots()
@@ -67,6 +69,7 @@ public sealed class AppOptions
         ("--lang", "NAME", "play in a language (English, Japanese, Russian, ChineseTraditional… or a code like ja) instead of the system's"),
         ("--autoplay", "N", "the bot plays the next N levels (headless unless --window); exit code 1 if one is stuck"),
         ("--claim", "plain|video", "the finale claim the bot takes (default plain)"),
+        ("--mode", "christmas|halloween|bonus", "with --autoplay: the bot plays that cycle from the save (taking its video entries) instead of the classic levels"),
         ("--monkey", "SEED", "with --autoplay: a restless player restarts, falls, taps and presses Escape between the bot's moves; exit code 1 on any fault"),
         ("--dumb", "", "with --autoplay: the bot only holds forward; a level it dies in more than twice or does not finish in 90 s counts as failed (the bot then plays it out)"),
         ("--aa", "off|fxaa|msaa", "edge smoothing of the 3D picture (default fxaa; msaa is slow on software rendering)"),
@@ -151,6 +154,15 @@ public sealed class AppOptions
                 case "--dumb":
                     o.Dumb = true;
                     break;
+                case "--mode":
+                    switch (Next())
+                    {
+                        case "christmas": o.Mode = Bot.AutoplayMode.Christmas; break;
+                        case "halloween": o.Mode = Bot.AutoplayMode.Halloween; break;
+                        case "bonus": o.Mode = Bot.AutoplayMode.Bonus; break;
+                        default: return (null, "--mode needs christmas, halloween or bonus");
+                    }
+                    break;
                 case "--claim":
                     o.Claim = Next() ?? "";
                     if (o.Claim is not ("plain" or "video")) return (null, "--claim needs plain or video");
@@ -186,6 +198,7 @@ public sealed class AppOptions
         }
         if (o.Monkey != null && o.Autoplay == null) return (null, "--monkey plays with the bot: add --autoplay N");
         if (o.Dumb && o.Autoplay == null) return (null, "--dumb is a way the bot plays: add --autoplay N");
+        if (o.Mode != Bot.AutoplayMode.Classic && o.Autoplay == null) return (null, "--mode is the cycle the bot plays: add --autoplay N");
         if (o.Headless && (o.Window || o.Screenshot != null || o.FrameLog != null || o.FirstFrame)) return (null, "--headless has no window: drop --window, --screenshot, --frame-log and --first-frame");
         return (o, null);
     }

@@ -11,7 +11,14 @@ public static class AutoplayRun
     /// <summary>Puts the bot in front of the engine's input and reports each level as it ends.</summary>
     public static AutoplayBot Attach(Engine engine, AppOptions options, TextWriter output)
     {
-        var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video") { Dumb = options.Dumb };
+        var bot = new AutoplayBot(engine.InputSource, options.Autoplay ?? 1, options.Claim == "video") { Dumb = options.Dumb, Mode = options.Mode };
+        if (AutoplayBot.Locked(options.Mode, engine.Prefs.GetInt("Level")) is { } locked)
+        {
+            output.WriteLine("autoplay: " + locked);
+            bot.Refuse();
+            engine.RequestQuit();
+            return bot;
+        }
         engine.InputSource = bot;
         if (options.Monkey is { } seed) engine.InputSource = bot.Monkey = new MonkeyBot(bot, bot.Inner, seed, engine.Log);
         int coinsBefore = engine.Prefs.GetInt("Coins");

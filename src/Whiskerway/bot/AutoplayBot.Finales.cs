@@ -1,13 +1,14 @@
 using Whiskerway.Finales;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
+using Whiskerway.Services;
 using Whiskerway.Wardrobe;
 
 namespace Whiskerway.Bot;
 
 /// <summary>
 /// The bot's answers to the finales after the food pay-out and to the other finales: it taps the gift
-/// open and claims it, ends the accessory panel (skip, or the video claim), and answers the rescue
+/// open and claims it (an event gift by its video, or declined), ends the accessory panel (skip, or the video claim), and answers the rescue
 /// choice (don't care, or help by video). Plain choices unless it was asked to take videos.
 /// </summary>
 public sealed partial class AutoplayBot
@@ -44,6 +45,20 @@ public sealed partial class AutoplayBot
             if (tap != null) Click(state, tap, now);
             return true;
         }
+        // An event gift: won by its video with the video claim, else declined once the skip is offered.
+        var eventGift = Offered(food.btnGiftClaimRW);
+        var decline = Offered(food.btnGiftClaimSkip);
+        if (!food.GiftClaimed && (eventGift != null || decline != null))
+        {
+            // While its video plays, nothing else is pressed.
+            if (LiftFinger(state) || now - _giftVideoAt < EntryRetrySeconds) return true;
+            if (ClaimVideo && eventGift != null && Ads.Current is { IsRewardLoaded: true })
+            {
+                if (Click(state, eventGift, now)) _giftVideoAt = now;
+            }
+            else if (decline != null) Click(state, decline, now);
+            return true;
+        }
         var gift = Offered(food.btnGiftClaim);
         if (gift != null && !food.GiftClaimed)
         {
@@ -52,6 +67,8 @@ public sealed partial class AutoplayBot
         }
         return false;
     }
+
+    private double _giftVideoAt = -100;
 
     private T? FindInLevel<T>() where T : Component
     {

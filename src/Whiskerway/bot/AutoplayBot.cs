@@ -12,8 +12,8 @@ namespace Whiskerway.Bot;
 /// <summary>
 /// Plays classic levels the way a player would, through the input devices: it presses the main screen's
 /// start zone and keeps the finger down, dragging towards the next stretch of the level's progress path,
-/// lifts it and taps to stand the hamster up when it lies, refuses bonus offers and
-/// answers the food finale with the plain claim (or the video claim). It sits in front of the real input
+/// lifts it and taps to stand the hamster up when it lies, refuses bonus offers (or plays a side
+/// cycle, see <see cref="Mode"/>) and answers the food finale with the plain claim (or the video claim). It sits in front of the real input
 /// source, so a window build can be watched while it plays.
 /// </summary>
 public sealed partial class AutoplayBot : IInputSource
@@ -100,6 +100,7 @@ public sealed partial class AutoplayBot : IInputSource
             // A new player is asked about privacy first; the bot plays on without being counted.
             if (GDPR_UI.Showing is { goBtnPlay_1: { activeInHierarchy: true } refuse }) Click(state, refuse.GetComponent<RectTransform>()!, now);
             else if (ReviewPromptUI.Showing is { goBtnLater: { } later }) Click(state, later.GetComponent<RectTransform>()!, now);
+            else if (ui && PlaySideCycle(session, ui, now)) return;
             else if (ui && ui.cgBonus && ui.cgBonus!.gameObject.activeInHierarchy) ui.OnBonusSkipBtnClick();
             else if (ui && ui.ScreenShown == "Main" && !session.enabled && GoHome(state, session, ui, now)) return;
             else if (ui && ui.ScreenShown == "Main" && !session.enabled && ui.gameStartZone is { activeInHierarchy: true } zone)
@@ -115,6 +116,7 @@ public sealed partial class AutoplayBot : IInputSource
             return;
         }
 
+        if (ui && AnswerBonusClaim(state, ui, now)) return;
         if (AnswerOtherFinales(state, now)) return;
         if (AnswerFinale(state, now)) return;
         if (!session.enabled) LiftFinger(state);
@@ -152,7 +154,7 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void TrackLevel(GameController session, double now)
     {
-        int level = session.Level;
+        int level = Progress(session);
         if (_scene != null && level != _level)
         {
             Finish(true, now, session);
@@ -167,6 +169,7 @@ public sealed partial class AutoplayBot : IInputSource
             _level = level;
             _levelStart = now;
             _coins = 0;
+            _giftVideoAt = -100;
             _started = false;
             _dragging = false;
             _bestFraction = 0f;

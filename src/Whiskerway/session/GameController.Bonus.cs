@@ -11,13 +11,24 @@ public sealed partial class GameController
     // One way out of a bonus level: a claim and a skip, or a repeated press, leave (and pay) once.
     private bool _bonusLeaving;
 
-    /// <summary>Draws the next bonus index so that each of the four comes once before any comes again.</summary>
     /// <summary>The bonus level's finish zone has been reached: the main interface offers the claim.</summary>
     public void ShowBonusClaim()
     {
         if (UIController.instance.Alive()) UIController.instance.ShowClaimPopup();
     }
 
+    /// <summary>An offer is pending from now on: the counter starts again and the next bonus level is drawn.</summary>
+    public void OfferBonusLevel()
+    {
+        Prefs.SetInt("Bonus.PopUp.Ready", 1);
+        BonusCounter = 0;
+        int a = GetRandomBonusLevelIndex();
+        // Up to level 20 only the glider levels (0, 1) are offered.
+        int stored = Level > 20 ? a : a == 2 ? 0 : a == 3 ? 1 : a;
+        Prefs.SetInt("Bonus.Level.RandomIndex", stored);
+    }
+
+    /// <summary>Draws the next bonus index so that each of the four comes once before any comes again.</summary>
     public int GetRandomBonusLevelIndex()
     {
         var done = PrefsArrays.GetIntArray(KeyBonusDrawn).ToList();

@@ -200,12 +200,7 @@ public sealed partial class GameController : Behaviour
         bool rescue = Catalogue.rescueLevelNumbers.Contains(level);
         if (level >= BonusModesUnlockLevel && BonusCounter >= BonusModeOfferInterval && !rescue && level != XmasModeUnlockLevel)
         {
-            Prefs.SetInt("Bonus.PopUp.Ready", 1);
-            BonusCounter = 0;
-            int a = GetRandomBonusLevelIndex();
-            // Up to level 20 only the glider levels (0, 1) are offered.
-            int stored = level > 20 ? a : a == 2 ? 0 : a == 3 ? 1 : a;
-            Prefs.SetInt("Bonus.Level.RandomIndex", stored);
+            OfferBonusLevel();
         }
 
         if (level >= HomeUpgradeUnlockLevel)

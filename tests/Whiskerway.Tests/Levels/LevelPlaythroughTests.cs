@@ -1,3 +1,4 @@
+using Whiskerway.Bot;
 using Whiskerway.Catalogue;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
@@ -29,6 +30,58 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(1, game.Prefs.GetInt("Level"));
         // The rescue and the showcase pay no coins; the food finale pays every one picked up.
         Assert.Equal(PaysCoins(scene) ? r.Coins : 0, game.Prefs.GetInt("Coins"));
+    }
+
+    /// <summary>Every authored Christmas and Halloween level and every bonus level, with the counter (or bonus index) that plays it.</summary>
+    public static IEnumerable<object[]> SideLevels()
+    {
+        using var host = WhiskerwayGame.Headless();
+        var catalogue = host.Engine.GetService<TemplateLibrary>()!.Instantiate("Catalogue").GetComponent<LevelController>()!;
+        for (int i = 0; i < catalogue.levelsXmas.Length; i++) yield return [AutoplayMode.Christmas, i + 1, catalogue.levelsXmas[i].sceneName];
+        for (int i = 0; i < catalogue.levelsHalo.Length; i++) yield return [AutoplayMode.Halloween, i + 1, catalogue.levelsHalo[i].sceneName];
+        for (int i = 0; i < catalogue.levelsBonus.Length; i++) yield return [AutoplayMode.Bonus, i, catalogue.levelsBonus[i].sceneName];
+    }
+
+    [Theory]
+    [MemberData(nameof(SideLevels))]
+    public void The_bot_finishes_the_side_level_entered_from_the_main_screen(AutoplayMode mode, int number, string scene)
+    {
+        using var game = new Playthrough(1, p =>
+        {
+            p.SetInt("Level", 25);
+            p.SetInt("Level.Xmas", number);
+            p.SetInt("Level.Halloween", number);
+            p.SetInt("Coins", 10);
+            // Every other bonus index is drawn already: the draw gives this one.
+            p.SetString("Bonus.RandomCompletedLevels", string.Join("|", Enumerable.Range(0, 4).Where(i => i != number)));
+        }, mode: mode);
+        Assert.True(game.Run(200f), $"{scene}: the game stalled before the bot was done");
+        var r = Assert.Single(game.Bot.Results, x => true);
+        output.WriteLine(r.ToString());
+        Assert.True(r.Won && r.Scene == scene, $"{scene}: {r} {r.Where()}");
+        Assert.Equal(25, game.Prefs.GetInt("Level"));
+        Assert.Equal(mode == AutoplayMode.Christmas ? number + 1 : number, game.Prefs.GetInt("Level.Xmas"));
+        Assert.Equal(mode == AutoplayMode.Halloween ? number + 1 : number, game.Prefs.GetInt("Level.Halloween"));
+        // A mode level's food finale pays what was picked up; a skipped bonus claim pays nothing.
+        Assert.Equal(10 + (mode == AutoplayMode.Bonus ? 0 : r.Coins), game.Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void With_the_video_claim_the_bot_enters_by_the_video_wins_the_first_tree_part_visits_the_home_and_plays_on()
+    {
+        using var game = new Playthrough(2, p =>
+        {
+            p.SetInt("Level", 14);
+            p.SetInt("Level.Xmas", 3);
+            p.SetInt("XmasMode.RV", 1);
+        }, claimVideo: true, mode: AutoplayMode.Christmas);
+        Assert.True(game.Run(400f), "the game stalled before the bot was done");
+        Assert.All(game.Bot.Results, r => Assert.True(r.Won, $"{r} {r.Where()}"));
+        Assert.Equal(["Xmas_3", "Xmas_4"], game.Bot.Results.Select(r => r.Scene));
+        Assert.Equal(1, game.Prefs.GetInt("XmasMode.TreeUpgrade"));
+        Assert.False(game.Prefs.HasKey("XmasMode.RV"));
+        Assert.Equal(1, game.Bot.HomeVisits);
+        Assert.Equal(5, game.Prefs.GetInt("Level.Xmas"));
     }
 
     private static bool PaysCoins(string scene)

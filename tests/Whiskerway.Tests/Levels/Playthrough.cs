@@ -13,11 +13,11 @@ public sealed class Playthrough : IDisposable
     public readonly HeadlessHost Host;
     public readonly AutoplayBot Bot;
 
-    public Playthrough(int levels, Action<IPrefsStore>? prefs = null, bool claimVideo = false, bool dumb = false)
+    public Playthrough(int levels, Action<IPrefsStore>? prefs = null, bool claimVideo = false, bool dumb = false, AutoplayMode mode = AutoplayMode.Classic)
     {
         Host = WhiskerwayGame.Headless(options: new WhiskerwayOptions { Ads = new LocalAdOptions { StartDelaySeconds = 0f, VideoSeconds = 2f } });
         prefs?.Invoke(Host.Prefs);
-        Bot = new AutoplayBot(Host.Input, levels, claimVideo) { Dumb = dumb };
+        Bot = new AutoplayBot(Host.Input, levels, claimVideo) { Dumb = dumb, Mode = mode };
         Host.Engine.InputSource = Bot;
         Host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
     }

@@ -21,12 +21,23 @@ public sealed class GameCommandLineTests : IDisposable
     [InlineData("--render-scale 0.1", 2, "--render-scale needs a fraction from 0.25 to 1")]
     [InlineData("--render-scale NaN", 2, "--render-scale needs")]
     [InlineData("--quit-after 1", 1, "no display: run with --headless or set DISPLAY")]
+    [InlineData("--headless --mode bonus", 2, "--mode is the cycle the bot plays: add --autoplay N")]
+    [InlineData("--headless --autoplay 1 --mode easter", 2, "--mode needs christmas, halloween or bonus")]
     public void A_failure_exits_non_zero_with_one_clear_line(string args, int code, string line)
     {
         var run = GameProcess.Run([.. args.Split(' '), "--data-dir", Path.Combine(_dir, "save")]);
         Assert.True(run.Code == code, $"exit {run.Code}: {run.Out}{run.Err}");
         Assert.Contains("Whiskerway: " + line, run.Err);
         Assert.DoesNotContain("Exception", run.Err);
+    }
+
+    [Fact]
+    public void A_side_cycle_the_save_has_not_opened_yet_is_refused_with_the_level_it_opens_at()
+    {
+        var run = GameProcess.Run("--headless", "--autoplay", "1", "--mode", "christmas", "--data-dir", Path.Combine(_dir, "save"));
+        Assert.True(run.Code == 1, $"exit {run.Code}: {run.Out}{run.Err}");
+        Assert.Contains("autoplay: christmas levels open at Level 13; this save is at Level 0", run.Out);
+        Assert.DoesNotContain("level 0 ", run.Out);
     }
 
     [Theory]
