@@ -11,6 +11,18 @@ public sealed partial class GameController
     // One way out of a bonus level: a claim and a skip, or a repeated press, leave (and pay) once.
     private bool _bonusLeaving;
 
+    /// <summary>The food that pours from the coin counter while a bonus claim is counted up (its child 0 emits).</summary>
+    public GameObject? fxBonusFood;
+
+    /// <summary>The counter counts one coin per 0.07 s, for six seconds at most.</summary>
+    public static float BonusCountSeconds(int reward) => Math.Min(Math.Max(0, reward) * 0.07f, 6f);
+
+    /// <summary>
+    /// How long the food pours for a claim: a second less than the counting, and never less than half a
+    /// second for a reward small enough to count up within a second; no food for nothing paid.
+    /// </summary>
+    public static float BonusShowerSeconds(int reward) => reward <= 0 ? 0f : Math.Max(0.5f, BonusCountSeconds(reward) - 1f);
+
     /// <summary>The bonus level's finish zone has been reached: the main interface offers the claim.</summary>
     public void ShowBonusClaim()
     {
@@ -115,10 +127,30 @@ public sealed partial class GameController
             coins.UpdateCoins(before, false, 1.2f, 0.05f);
             coins.UpdateCoins(Coins, true, 1.2f, 0.07f);
         }
-        // The counter counts one coin per 0.07 s; the level ends once it is done.
-        float counting = Math.Min(reward * 0.07f, 6f);
+        var shower = PourBonusFood(reward);
+        // The level ends once the counter is done.
         _bonusLeaving = true;
-        DelayedCall(counting + 1.5f, LeaveBonus);
+        DelayedCall(BonusCountSeconds(reward) + 1.5f, () =>
+        {
+            if (shower.Alive()) shower.Stop();
+            LeaveBonus();
+        });
+    }
+
+    private ParticleSystem? PourBonusFood(int reward)
+    {
+        float seconds = BonusShowerSeconds(reward);
+        if (seconds <= 0f || !fxBonusFood.Alive() || fxBonusFood.transform.childCount == 0) return null;
+        var emitter = fxBonusFood.transform.GetChild(0);
+        var fx = emitter.GetComponent<ParticleSystem>();
+        if (!fx.Alive()) return null;
+        fxBonusFood.SetActive(true);
+        var cam = cameraGame.Alive() ? cameraGame : Camera.main;
+        if (cam.Alive()) emitter.position = cam.ScreenToWorldPoint(new System.Numerics.Vector3(Screen.width * 0.85f, Screen.height * 0.95f, 0.6f));
+        fx.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        fx.main.duration = seconds;
+        fx.Play();
+        return fx;
     }
 
     /// <summary>The claim was skipped (or paid): the bonus level ends and the classic level comes back.</summary>

@@ -87,6 +87,36 @@ public class BonusCycleTests
         Assert.True(OnMain(classic));
     }
 
+    [Theory]
+    [InlineData(0, 0f)]   // nothing paid, no food
+    [InlineData(1, 0.5f)]
+    [InlineData(14, 0.5f)] // a count-up of a second or less still pours for half a second
+    [InlineData(40, 1.8f)]
+    [InlineData(300, 5f)]  // the count-up is cut at six seconds
+    public void The_food_pours_a_second_less_than_the_count_up_and_for_half_a_second_at_least(int reward, float seconds) =>
+        Assert.Equal(seconds, GameController.BonusShowerSeconds(reward), 3);
+
+    [Fact]
+    public void A_claimed_bonus_pours_food_from_the_coin_counter_until_the_level_ends()
+    {
+        using var host = Boot();
+        EnterBonus(host, out string classic);
+        var s = GameController.instance;
+        s.CoinsLocal = 7;
+        s.enabled = false;
+        UIController.instance.ShowClaimPopup();
+        host.RunFor(0.6f);
+        host.ClickUI("Canvas/BonusClaim/Panel/btnX2");
+        var fx = s.fxBonusFood!.transform.GetChild(0).GetComponent<ParticleSystem>()!;
+        Assert.True(host.RunUntil(() => fx.isPlaying && fx.particleCount > 0, 3f), "no food poured");
+        Assert.Equal(0.5f, fx.main.duration, 3);
+        // From the coin counter in the top right corner, in front of the camera.
+        var at = s.cameraGame!.WorldToViewportPoint(fx.transform.position);
+        Assert.True(at.X > 0.8f && at.Y > 0.9f && at.Z is > 0.55f and < 0.65f, $"poured from {at}");
+        Assert.True(host.RunUntil(() => OnMain(classic), 15f), "the classic level did not come back");
+        Assert.False(fx.isEmitting);
+    }
+
     [Fact]
     public void Restarting_a_bonus_level_plays_the_same_one_again()
     {

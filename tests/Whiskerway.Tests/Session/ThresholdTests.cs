@@ -69,6 +69,29 @@ public class ThresholdTests
     }
 
     [Fact]
+    public void A_refused_offer_is_gone_and_the_next_needs_three_more_counted_wins()
+    {
+        using var f = new SessionFixture(p =>
+        {
+            p.SetInt("Level", 22);
+            p.SetInt("Bonus.Counter", 3);
+        }).Boot();
+        Assert.True(f.Prefs.HasKey("Bonus.PopUp.Ready"));
+        f.UI.OnBonusSkipBtnClick();
+        Assert.False(f.Prefs.HasKey("Bonus.PopUp.Ready"));
+        // The main screen shown again (a restart) offers nothing.
+        f.Session.Restart();
+        f.RunUntilMainScreen();
+        Assert.False(f.Prefs.HasKey("Bonus.PopUp.Ready"));
+        for (int win = 1; win <= 3; win++)
+        {
+            Assert.False(f.Prefs.HasKey("Bonus.PopUp.Ready"), $"an offer after {win - 1} wins");
+            f.Start(); f.Win();
+        }
+        Assert.True(f.Prefs.HasKey("Bonus.PopUp.Ready"));
+    }
+
+    [Fact]
     public void Home_unlocks_at_9_and_events_at_13_each_with_its_video_key_once()
     {
         using (var f = new SessionFixture(p => p.SetInt("Level", 9)).Boot())
