@@ -8,6 +8,7 @@ if (args.Length > 0 && args[0] == "home-frames") return Whiskerway.Bench.Home.Ho
 if (args.Length > 0 && args[0] == "level-soak") return Whiskerway.Bench.Session.LevelSoak.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-frames") return Whiskerway.Bench.Window.GameFrames.Run(args[1..]);
 if (args.Length > 0 && args[0] == "startup") return Whiskerway.Bench.Window.StartupBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "level-look") return Whiskerway.Bench.Window.LevelLookFps.Run(args[1..]);
 if (args.Length > 0 && args[0] == "window-fps") return Whiskerway.Bench.Window.WindowFps.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

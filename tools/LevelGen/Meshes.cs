@@ -67,11 +67,13 @@ internal static class Meshes
     }
 
     /// <summary>The ground behind the track: the track's top colour, a little darker and hazier.</summary>
-    private static string Field(Palette p)
+    private static string Field(Palette p) => Mix(Mix(p.Top, p.Hill, 0.3f), "#000000", 0.1f);
+
+    private static string Mix(string a, string b, float t)
     {
-        Color.TryParseHex(p.Top, out var top);
-        Color.TryParseHex(p.Hill, out var hill);
-        var c = Color.Lerp(top, hill, 0.3f) * 0.9f;
+        Color.TryParseHex(a, out var ca);
+        Color.TryParseHex(b, out var cb);
+        var c = Color.Lerp(ca, cb, t);
         return $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}";
     }
 
@@ -88,6 +90,8 @@ internal static class Meshes
             o[p.HillMaterial] = new JsonObject { ["color"] = p.Hill };
             if (Sceneries.Of(p) is not { } place) continue;
             o[Track.FieldMaterial(p)] = new JsonObject { ["color"] = Field(p) };
+            o[Track.BandMaterial(p, 0)] = new JsonObject { ["color"] = Mix(p.Side, "#000000", 0.18f) };
+            o[Track.BandMaterial(p, 1)] = new JsonObject { ["color"] = Mix(p.Side, p.Top, 0.22f) };
             o[Track.CloudMaterial(p)] = new JsonObject { ["color"] = place.Clouds, ["unlit"] = true };
         }
         return o;

@@ -13,7 +13,32 @@ internal sealed partial class Track
     private const string Paint = "Scenery_Paint", Glow = "Scenery_Glow", Water = "Scenery_Water";
     private const float BackdropFront = 2.3f, BackdropBack = 36f, SkyZ = 95f;
 
+    private readonly List<(float X0, float X1, float Y0, float Y1)> _faces = new();
+
     private SceneryTheme? Theme => Sceneries.Of(_look);
+
+    /// <summary>Remembers a stretch of ground whose front face gets the place's soil layers.</summary>
+    private void Face(float x0, float x1, float y0, float y1) => _faces.Add((x0, x1, y0, y1));
+
+    /// <summary>Layers across the ground's front face, under the grass and deeper down, following slopes.</summary>
+    private IEnumerable<JsonObject> Strata()
+    {
+        (float Depth, float Height, string Material)[] layers =
+        [
+            (TopSlab + 0.05f, 0.1f, BandMaterial(_look, 0)),
+            (1.05f, 0.22f, BandMaterial(_look, 1)),
+            (2.1f, 0.45f, BandMaterial(_look, 0)),
+            (3.6f, 0.3f, BandMaterial(_look, 1)),
+        ];
+        foreach (var (x0, x1, y0, y1) in _faces)
+        {
+            float dx = x1 - x0, dy = y1 - y0, angle = MathF.Atan2(dy, dx), len = MathF.Sqrt(dx * dx + dy * dy) + 0.02f;
+            var mid = new Vector3((x0 + x1) / 2f, (y0 + y1) / 2f, -Depth / 2f - 0.06f);
+            var down = new Vector3(MathF.Sin(angle), -MathF.Cos(angle), 0f);
+            foreach (var (depth, height, material) in layers)
+                yield return Box($"Layer {++_n}", mid + down * depth, new Vector3(len, height, 0.02f), material, collider: false, rotZ: angle * 180f / MathF.PI);
+        }
+    }
 
     /// <summary>Props along a stretch of ground running from height <paramref name="y0"/> to <paramref name="y1"/>.</summary>
     private void Decorate(float x0, float x1, float y0, float y1)
@@ -86,7 +111,7 @@ internal sealed partial class Track
     {
         float left = -16f, right = _x + 24f;
         float highest = _surfaces.Count > 0 ? _surfaces.Max(s => s.Y) : 0f;
-        var items = new List<JsonObject>();
+        var items = new List<JsonObject>(Strata());
 
         // What lies behind the track: water, or fields in steps that follow the track's height.
         var steps = new List<(float X0, float X1, float Y)>();
@@ -127,8 +152,9 @@ internal sealed partial class Track
             else Place(items, "Far", prop, at);
         }
 
-        // The sky: its horizon is the fog's colour, so far things melt into it.
-        float skyBottom = _lowest - 15f, skyHeight = Math.Max(80f, highest - _lowest + 75f);
+        // The sky: its horizon is the fog's colour, so far things melt into it; below its foot the camera
+        // clears to that colour anyway.
+        float skyBottom = _lowest + 3f, skyHeight = Math.Max(60f, highest - _lowest + 60f);
         items.Add(Visual("Sky", new Vector3((left + right) / 2f, skyBottom, SkyZ), new Vector3(right - left + 260f, skyHeight, 1f),
             SkyMesh(_plan.Fog, theme.Zenith), Glow, shadows: false));
         if (theme.Sky == SkyKind.Stars)
@@ -170,6 +196,9 @@ internal sealed partial class Track
     private float Next(float min, float max) => min + (float)_random.NextDouble() * (max - min);
 
     public static string FieldMaterial(Palette p) => $"Level_{p.Name}_Field";
+
+    /// <summary>Soil layer 0 is darker than the ground's side, layer 1 lighter.</summary>
+    public static string BandMaterial(Palette p, int layer) => $"Level_{p.Name}_Layer{layer}";
 
     public static string CloudMaterial(Palette p) => $"Level_{p.Name}_Cloud";
 

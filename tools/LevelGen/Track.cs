@@ -213,6 +213,7 @@ internal sealed partial class Track
         _lowest = Math.Min(_lowest, top);
         _ground.Add(Box(name, new Vector3((x0 + x1) / 2f, (top + Bottom) / 2f, 0f), new Vector3(w, top - Bottom, Depth), _look.SideMaterial, collider: true));
         _ground.Add(Box(name + " Top", new Vector3((x0 + x1) / 2f, top - TopSlab / 2f + 0.01f, 0f), new Vector3(w + 0.02f, TopSlab, Depth + 0.1f), _look.TopMaterial, collider: false));
+        Face(x0, x1, top, top);
     }
 
     private void Slab(float x0, float x1, float top)
@@ -240,6 +241,7 @@ internal sealed partial class Track
         _ground.Add(Box(name + " Top", mid - normal * (TopSlab / 2f - 0.01f), new Vector3(len + 0.02f, TopSlab, Depth + 0.1f), _look.TopMaterial, collider: false, rotZ: deg));
         float fill = Math.Min(y0, y1) - 0.3f;
         _ground.Add(Box(name + " Fill", new Vector3(mid.X, (fill + Bottom) / 2f, 0f), new Vector3(dx, fill - Bottom, Depth), _look.SideMaterial, collider: false));
+        Face(x0, x1, y0, y1);
     }
 
     private static JsonObject Box(string name, Vector3 at, Vector3 size, string material, bool collider, float rotZ = 0f, string mesh = "Track_Block")

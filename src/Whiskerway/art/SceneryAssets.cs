@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Catalogue;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// Serves the level scenery by name: the props, far silhouettes, clouds and sky that give each chain its
@@ -46,20 +46,20 @@ public static class SceneryAssets
     };
 
     /// <summary>
-    /// A unit backdrop (x −0.5..0.5, y 0..1, facing the camera) shaded from the horizon colour along its
-    /// lowest sixth to the zenith colour at its top. Drawn unlit and unfogged behind everything.
+    /// A unit backdrop (x −0.5..0.5, y 0..1, facing the camera) shaded from the horizon colour at its foot
+    /// to the zenith colour at its top, drawn unlit and unfogged behind everything. It starts at the
+    /// horizon: below it the camera's clear colour, the same horizon colour, shows for free.
     /// </summary>
     private static Mesh? Sky(string name)
     {
         var parts = name[SkyPrefix.Length..].Split('_');
         if (parts.Length != 2 || !Color.TryParseHex(parts[0], out var horizon) || !Color.TryParseHex(parts[1], out var zenith)) return null;
-        float[] rows = [0f, 0.16f, 0.3f, 0.45f, 0.62f, 0.8f, 1f];
+        float[] rows = [0f, 0.15f, 0.35f, 0.6f, 1f];
         var v = new List<Vector3>();
         var c = new List<Color>();
         foreach (float y in rows)
         {
-            float t = Math.Clamp((y - 0.16f) / 0.84f, 0f, 1f);
-            var col = Color.Lerp(horizon, zenith, MathF.Pow(t, 0.7f));
+            var col = Color.Lerp(horizon, zenith, MathF.Pow(y, 0.7f));
             v.Add(new Vector3(-0.5f, y, 0f));
             v.Add(new Vector3(0.5f, y, 0f));
             c.Add(col);

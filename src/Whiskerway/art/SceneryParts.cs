@@ -1,7 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 
-namespace Whiskerway.Catalogue;
+namespace Whiskerway.Art;
 
 /// <summary>Small helpers the scenery models are written with: a coloured, placed part and a recolouring pass.</summary>
 internal static class SceneryParts

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Whiskerway.Platform;
-using static Whiskerway.Catalogue.SceneryParts;
+using static Whiskerway.Art.SceneryParts;
 
-namespace Whiskerway.Catalogue;
+namespace Whiskerway.Art;
 
 /// <summary>
 /// The scenery's low-poly models, standing on y = 0 and coloured through their vertices: small props for
