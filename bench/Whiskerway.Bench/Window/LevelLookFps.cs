@@ -7,9 +7,10 @@ namespace Whiskerway.Bench.Window;
 
 /// <summary>
 /// Frame time of shipped levels in the window with their scenery and with it switched off, the camera
-/// gliding along each level's path at the play distance, at the default window size with vsync off.
+/// gliding along each level's path at the play distance, at the default window size and picture
+/// settings with vsync off.
 /// Not a BenchmarkDotNet job: it needs a window (run under Xvfb).
-/// usage: Whiskerway.Bench level-look [--frames N] [--msaa] LEVEL...
+/// usage: Whiskerway.Bench level-look [--frames N] LEVEL...
 /// </summary>
 public static class LevelLookFps
 {
@@ -32,22 +33,20 @@ public static class LevelLookFps
     public static int Run(string[] args)
     {
         int frames = 600;
-        bool msaa = false;
         var levels = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n)) { frames = n; i++; }
-            else if (args[i] == "--msaa") msaa = true;
             else levels.Add(args[i]);
         }
         if (levels.Count == 0) levels.AddRange(["Level_A3", "Level_B3", "Level_C5", "Level_D1"]);
 
         using var engine = new Engine(new EngineOptions());
         WhiskerwayGame.Install(engine, new WhiskerwayOptions());
-        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 540, Height = 960, VSync = false, TargetFps = 0, Msaa = msaa, Audio = false, PauseOnFocusLoss = false, Title = "Whiskerway bench" });
+        using var host = new RaylibHost(engine, new RaylibHostOptions { Width = 540, Height = 960, VSync = false, TargetFps = 0, Audio = false, PauseOnFocusLoss = false, Title = "Whiskerway bench" });
         engine.MakeCurrent();
         var catalogue = engine.GetService<TemplateLibrary>()!.Get("Catalogue").GetComponent<LevelController>()!;
-        Console.WriteLine($"window {engine.Screen.Width}x{engine.Screen.Height}, msaa {(msaa ? "4x" : "off")}, vsync off, {frames} frames per case");
+        Console.WriteLine($"window {engine.Screen.Width}x{engine.Screen.Height}, the game's picture pipeline, vsync off, {frames} frames per case");
 
         var times = new List<double>();
         int target = 0;
