@@ -23,6 +23,7 @@ public static class WhiskerwayGame
         HamsterAssets.Register();
         LevelAssets.Register();
         SceneryAssets.Register();
+        EventSceneryModels.Register();
         FinaleAssets.Register();
         FinalePieces.Register();
         FinaleEffects.Register();

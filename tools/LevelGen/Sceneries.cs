@@ -4,8 +4,8 @@ namespace Whiskerway.Tools.LevelGen;
 
 /// <summary>
 /// The places, one per palette: chain A's garden and meadows, chain B's desert and canyon, chain C's
-/// workshop, orchard, harbour, foundry and town at night, chain D's lagoon and cliffs. A palette without
-/// a place of its own (the event levels') keeps the plain trees and hills.
+/// workshop, orchard, harbour, foundry and town at night, chain D's lagoon and cliffs. The event levels'
+/// places are theirs (EventLevels).
 /// </summary>
 internal static class Sceneries
 {
@@ -122,5 +122,5 @@ internal static class Sceneries
     }.ToDictionary(t => t.Name);
 
     /// <summary>The place a palette belongs to, or null for the plain look.</summary>
-    public static SceneryTheme? Of(Palette look) => s_byPalette.GetValueOrDefault(look.Name);
+    public static SceneryTheme? Of(Palette look) => s_byPalette.GetValueOrDefault(look.Name) ?? EventLevels.SceneryOf(look);
 }
