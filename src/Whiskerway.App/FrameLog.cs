@@ -16,6 +16,9 @@ public sealed class FrameLog : IDisposable
     /// <summary>The line "--first-frame" prints; the start-up benchmark waits for it.</summary>
     public const string FirstFrameLine = "first main-screen frame";
 
+    /// <summary>The line "--first-frame" prints when the window shows its first picture (the splash).</summary>
+    public const string FirstPictureLine = "first picture";
+
     private readonly RaylibHost _window;
     private readonly StreamWriter? _out;
     private readonly bool _quitOnFirst;

@@ -1,5 +1,7 @@
+using Whiskerway.Catalogue;
 using Whiskerway.Platform;
 using Whiskerway.Services;
+using Whiskerway.Session;
 using Whiskerway.Support;
 
 namespace Whiskerway.App;
@@ -65,6 +67,23 @@ public static class GameStart
     /// inside "Main").</summary>
     public static string FirstScene(Engine engine, AppOptions options) =>
         options.Scene != null && !LevelOption.IsLevel(engine, options.Scene) ? options.Scene : "Main";
+
+    /// <summary>The level the session opens first behind the main screen when the save tells it without
+    /// a draw: the one named with --scene, the tutorial on a new save, else the current chain's step.</summary>
+    public static string? FirstLevel(Engine engine, AppOptions options)
+    {
+        if (options.Scene != null) return LevelOption.IsLevel(engine, options.Scene) ? options.Scene : null;
+        var templates = engine.GetService<TemplateLibrary>();
+        if (templates == null || !templates.Exists("Catalogue")) return null;
+        var catalogue = templates.Get("Catalogue").GetComponent<LevelController>();
+        if (catalogue == null) return null;
+        if (SaveKeys.Level.GetInt() == 0) return catalogue.levelDataTutor?.sceneName;
+        int chain = SaveKeys.ProgressionCurrent.GetInt();
+        if (chain >= catalogue.progressions.Count) return null;
+        var progression = catalogue.progressions[chain];
+        int step = progression.Iteration;
+        return step >= 0 && step < progression.levels.Length ? progression.levels[step]?.sceneName : null;
+    }
 
     public static bool OpenScene(Engine engine, string name)
     {

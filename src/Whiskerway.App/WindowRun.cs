@@ -8,9 +8,10 @@ namespace Whiskerway.App;
 
 /// <summary>
 /// The desktop build: a window on real time, opening on "Main" (or the scene named with --scene).
-/// Start-up runs in lanes: the window and its shaders on this thread, the sound device and the font
-/// glyphs on workers, and the save, the game's content and a first build of the opening scene on
-/// another; the engine is handed to the window once both are ready.
+/// Start-up runs in lanes: the window, the splash, the font textures and the shaders' first use on this
+/// thread; the sound device, the font glyphs and compiling the game's code on workers; and the save,
+/// the game's content and a first build of the opening scene and its level on another. The engine is
+/// handed to the window once both are ready.
 /// </summary>
 public static class WindowRun
 {
@@ -31,21 +32,38 @@ public static class WindowRun
     public static int Run(AppOptions options, string? dataDir, System.Diagnostics.Stopwatch startup)
     {
         var marks = new List<string>();
-        void Mark(string what) => marks.Add($"{what} {startup.Elapsed.TotalMilliseconds:0} ms");
+        void Mark(string what)
+        {
+            lock (marks) marks.Add($"{what} {startup.Elapsed.TotalMilliseconds:0} ms");
+        }
 
-        var fonts = StartFonts();
         var engineMade = new TaskCompletionSource<Engine?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var opening = Task.Run(() => Open(options, dataDir, engineMade));
+        var opening = Task.Run(() => Open(options, dataDir, engineMade, Mark));
         RaylibHost? window = null;
         string? windowError = null;
         try { window = new RaylibHost(WindowOptions(options)); }
         catch (InvalidOperationException e) { windowError = e.Message; }
         Mark("window");
         // The first picture is the splash, not black: the game and its first scene take a while yet.
-        if (window != null && engineMade.Task.GetAwaiter().GetResult()?.GetService<Splash>() is { } splash)
+        var splash = window != null ? engineMade.Task.GetAwaiter().GetResult()?.GetService<Splash>() : null;
+        if (splash != null)
         {
-            window.SplashPainter.PaintAlone(splash);
+            window!.SplashPainter.PaintAlone(splash);
             Mark("splash");
+            if (options.FirstFrame) Console.WriteLine(FrameLog.FirstPictureLine);
+        }
+        // The workers that only help later start once the window shows, so they do not slow it down.
+        // Two compiler workers are enough to stay ahead of the first frames without starving the game's lane.
+        JitWarmUp.Start([typeof(WhiskerwayGame).Assembly, typeof(Engine).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly],
+            Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
+        var fonts = StartFonts();
+        if (window != null)
+        {
+            // While the game is still being built: the font textures and the shaders' first use.
+            fonts?.Preload();
+            if (fonts != null) window.SplashPainter.TitleFont = px => fonts.Get(null, px).Font;
+            window.WarmUp(splash);
+            Mark("warm-up");
         }
         using var game = opening.GetAwaiter().GetResult();
         Mark("game");
@@ -69,7 +87,6 @@ public static class WindowRun
             using var ui = UiPainter.Install(window, fonts ?? new FontCache(Path.Combine(ContentPaths.FindContentRoot(), "fonts")));
             window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
             window.SplashPainter.TitleFont = px => ui.Fonts.Get(null, px).Font;
-            Mark("fonts");
             // Told once, over the interface, when the save could not be used.
             if (prefs.Notice != null)
             {
@@ -100,15 +117,16 @@ public static class WindowRun
 
     // The save: one prefs file in the data folder; a damaged or unwritable one never stops the game,
     // and a second game on the same save is refused before it touches anything.
-    private static OpenedGame Open(AppOptions options, string? dataDir, TaskCompletionSource<Engine?> engineMade)
+    private static OpenedGame Open(AppOptions options, string? dataDir, TaskCompletionSource<Engine?> engineMade, Action<string> mark)
     {
-        try { return Open(options, dataDir, engine => engineMade.TrySetResult(engine)); }
+        try { return Open(options, dataDir, engine => engineMade.TrySetResult(engine), mark); }
         finally { engineMade.TrySetResult(null); }
     }
 
-    private static OpenedGame Open(AppOptions options, string? dataDir, Action<Engine> engineMade)
+    private static OpenedGame Open(AppOptions options, string? dataDir, Action<Engine> engineMade, Action<string> mark)
     {
         var game = new OpenedGame { Save = PrefsStoreFactory.Open(dataDir, TimeProvider.System, static line => Debug.LogWarning(line)) };
+        mark("save");
         if (game.Save.AlreadyRunning)
         {
             Console.Error.WriteLine($"Whiskerway: the game is already running on this save ({dataDir}); close it first");
@@ -126,8 +144,17 @@ public static class WindowRun
             game.Exit = 1;
             return game;
         }
+        mark("install");
         game.Scene = GameStart.FirstScene(game.Engine, options);
         if (!GameStart.CheckScene(game.Engine, game.Scene)) game.Exit = 1;
+        mark("scene check");
+        // The level that opens behind the main screen is built once too: what building it needs is
+        // made and compiled here, beside the window, instead of in the first frames.
+        if (game.Exit == null && game.Scene == "Main" && GameStart.FirstLevel(game.Engine, options) is { } level)
+        {
+            GameStart.CheckScene(game.Engine, level);
+            mark("level check");
+        }
         return game;
     }
 

@@ -65,6 +65,25 @@ public sealed class RaylibHost : IGameHost
         if (!MouseButtonEvents.TryInstall()) Debug.Log("mouse buttons are read once a frame");
     }
 
+    /// <summary>One frame showing only the splash, under which every shader and pass the scene uses is
+    /// drawn once, so the driver compiles them before the game's first frames (call while waiting for
+    /// the game to load).</summary>
+    public void WarmUp(Splash? splash)
+    {
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        BeginDrawing();
+        if (_scenePass != null)
+        {
+            _scenePass.Begin(w, h);
+            ClearBackground(Raylib_cs.Color.Black);
+            Renderer.WarmUp();
+            _scenePass.End(w, h);
+        }
+        else Renderer.WarmUp();
+        if (splash != null) SplashPainter.Paint(splash, w, h, 0);
+        EndDrawing();
+    }
+
     /// <summary>Hands the window to the engine: its input, window control and drawing.</summary>
     public void Attach(Engine engine)
     {

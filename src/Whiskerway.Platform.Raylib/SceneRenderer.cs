@@ -474,6 +474,32 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws a speck with each shader and state the scene uses, so the driver compiles them
+    /// now (while the game is still loading) instead of in the first frames.</summary>
+    public unsafe void WarmUp()
+    {
+        var speck = GenMeshCube(0.001f, 0.001f, 0.001f);
+        BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+        _shader.SetFrame(new Vector3(0.3f, -1f, 0.4f), Vector3.One, new Vector3(0.4f), new Vector3(0, 0, -1), true, 10, 50, Vector3.One);
+        foreach (var m in new[] { _mat, _matInst })
+        {
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.White;
+            m.Maps[(int)MaterialMapIndex.Metalness].Texture = Textures.Clear;
+        }
+        DrawMesh(speck, _mat, Matrix4x4.Identity);
+        // Blended meshes are drawn without depth writes and some with both faces.
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawMesh(speck, _mat, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        var at = new Matrix4x4[InstancingThreshold];
+        Array.Fill(at, Matrix4x4.Identity);
+        DrawMeshInstanced(speck, _matInst, at, at.Length);
+        EndMode3D();
+        UnloadMesh(speck);
+    }
+
     public void Dispose()
     {
         unsafe

@@ -33,21 +33,22 @@ public static class GameProcess
         return psi;
     }
 
-    /// <summary>Milliseconds from starting the process to its first output line that begins with
-    /// <paramref name="line"/>, or null when it ended without one; the process is then left to close.</summary>
-    public static double? TimeToLine(ProcessStartInfo psi, string line, int timeoutMs, List<string> output)
+    /// <summary>Milliseconds from starting the process to its first output line that begins with each
+    /// of <paramref name="lines"/> (null for one that never came); the process is then left to close.</summary>
+    public static double?[] TimeToLines(ProcessStartInfo psi, string[] lines, int timeoutMs, List<string> output)
     {
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double? at = null;
+        var at = new double?[lines.Length];
         var reader = p.StandardOutput;
         while (clock.ElapsedMilliseconds < timeoutMs)
         {
             var l = reader.ReadLine();
             if (l == null) break;
-            if (at == null && l.StartsWith(line, StringComparison.Ordinal)) at = clock.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < lines.Length; i++)
+                if (at[i] == null && l.StartsWith(lines[i], StringComparison.Ordinal)) at[i] = clock.Elapsed.TotalMilliseconds;
             output.Add(l);
         }
         if (!p.WaitForExit(timeoutMs)) p.Kill(true);

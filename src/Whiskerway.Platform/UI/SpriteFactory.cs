@@ -142,14 +142,22 @@ public static class SpriteFactory
     {
         var atlas = new SpriteTexture("ui-atlas", AtlasSize, AtlasSize);
         var named = new Dictionary<string, Sprite>();
-        int x = Pad, y = Pad, shelf = 0;
-        foreach (var e in entries)
+        // Painting is most of the atlas's cost (and of the first interface's): the paintings are
+        // independent, so they are painted side by side and then placed in order.
+        var painted = new SdfCanvas[entries.Count];
+        Parallel.For(0, entries.Count, i =>
         {
+            var canvas = new SdfCanvas(entries[i].Width, entries[i].Height);
+            entries[i].Paint(canvas);
+            painted[i] = canvas;
+        });
+        int x = Pad, y = Pad, shelf = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
             if (x + e.Width + Pad > AtlasSize) { x = Pad; y += shelf + Pad * 2; shelf = 0; }
             if (y + e.Height + Pad > AtlasSize) throw new InvalidOperationException("the sprite atlas is full");
-            var c = new SdfCanvas(e.Width, e.Height);
-            e.Paint(c);
-            c.CopyTo(atlas, x, y);
+            painted[i].CopyTo(atlas, x, y);
             named[e.Name] = new Sprite(e.Name, atlas, new Rect(x, y, e.Width, e.Height), e.Border);
             x += e.Width + Pad * 2;
             shelf = Math.Max(shelf, e.Height);
