@@ -9,10 +9,11 @@ def call(m): return ev(m, "", "UIController")
 
 objs=[]
 objs.append(O("StartZone", stretch(), [{"type":"Hit_Zone"},{"type":"GameStartZone"}],
-    [O("hint", rt(BC,(0,590),(760,140)), [image("pill","#1B1E3359"),{"type":"Pulse"}],
+    [landscape(O("hint", rt(BC,(0,590),(760,140)), [image("pill","#1B1E3359"),{"type":"Pulse"}],
         [O("icon", rt(C,(-300,0),(96,96)), [image("play","#FFFFFF")]),
-         label("Text","Tap to play",58, rt(C,(50,0),(560,110)), id="tap_to_play")])], active=False))
-objs.append(label("LevelCaption","Level 1",76, rt(TC,(0,-262),(640,110)), id=None))
+         label("Text","Tap to play",58, rt(C,(50,0),(560,110)), id="tap_to_play")]), BC, (330,100))], active=False))
+# Landscape: "Tap to play" sits bottom right, the tutorial's drag hint bottom left (Main.json). The caption joins the top row between the settings and the coins; road map and bar go under it.
+objs.append(landscape(label("LevelCaption","Level 1",76, rt(TC,(0,-262),(640,110)), id=None), TC, (0,-118), (560,110)))
 objs.append(O("RoadMap", rt(TC,(0,-392),(980,130)), [{"type":"CanvasGroup","alpha":0},{"type":"ProgressionUI","spComplete":{"asset":"check"},"heightDefault":56,"heightUnlock":92}],
     [O("Content", rt(C,(0,0),(980,130)), [], [
         O("Start", rt(C,(-300,0),(110,110)), [image("circle","#FFFFFF")], [O("icon", rt(C,(0,0),(74,74)), [image("home",GOLD)])]),
@@ -21,11 +22,13 @@ objs.append(O("RoadMap", rt(TC,(0,-392),(980,130)), [{"type":"CanvasGroup","alph
             O("unlock", rt(C,(0,0),(66,66)), [image("star",INK)])], active=False),
         O("End", rt(C,(300,0),(110,110)), [image("circle",GOLD)], [O("icon", rt(C,(0,0),(74,74)), [image("gift","#FFFFFF")])]),
     ])]))
+landscape(objs[-1], TC, (0,-250))
 objs.append(O("ProgressBar", rt(TC,(0,-392),(660,64)), [{"type":"CanvasGroup","alpha":0},
     {"type":"ProgressBarUI","cgFill":{"ref":"."},"imgFillMask":{"ref":"./Fill"},"imagesToUpdateSprite":[{"ref":"./End/icon","component":"Image"}]}],
     [O("Back", stretch(), [image("pill","#1B1E3373")]),
      O("Fill", rt(C,(0,0),(648,52)), [image("white",GOLD,fields={"type":"Filled"},fillMethod="Horizontal",fillAmount=0)]),
      O("End", rt([1,0.5],(20,0),(96,96)), [image("circle","#FFFFFF")], [O("icon", rt(C,(0,0),(64,64)), [image("gift","#FFFFFF")])])]))
+landscape(objs[-1], TC, (0,-250))
 objs.append(O("Coins", rt(TR,(-200,-118),(320,104)), [{"type":"CanvasGroup"},
     {"type":"CoinUI","cgCoins":{"ref":"."},"rectCoins":{"ref":"./Frame","component":"RectTransform"},"txtCoins":{"ref":"./Frame/Text","component":"Text"}}],
     [O("Frame", rt(C,(0,0),(320,104)), [image("pill","#1B1E3380")], [
@@ -33,6 +36,7 @@ objs.append(O("Coins", rt(TR,(-200,-118),(320,104)), [{"type":"CanvasGroup"},
         label("Text","0",56, rt(C,(40,0),(200,84)), align="MiddleCenter")])]))
 objs.append(O("CoinsLocal", rt(TC,(40,-500),(200,90)), text("0",64,"#FFFFFF","MiddleLeft"),
     [O("coin", rt([0,0.5],(-56,0),(84,84)), [image("coin","#FFFFFF")])], active=False))
+landscape(objs[-1], TC, (40,-350))
 objs.append(round_button("btnReplay", TL, (110,-118), "restart", INK, 140, on_click=None))
 # The event modes' way back to the classic levels, beside the restart button.
 back=round_button("btnBack", TL, (270,-118), "home", INK, 140, on_click=None)
@@ -58,6 +62,13 @@ objs.append(main_button("btnHalo", TL, (150,-1030), "#6A3FB5", "pumpkin", "btn_h
     on_click=ev("OnHaloBtnClick","","UIController")))
 objs.append(main_button("btnHaloUnlock", TL, (150,-1030), "#6A3FB5", "pumpkin", "btn_halo", "Halloween", locked=True))
 
+# Landscape: the four buttons stand in two rows at the sides, about the middle, leaving the centre to the hamster.
+for b in objs:
+    row={-720:60,-1030:-250}.get(b["components"][0]["anchoredPosition"][1]) if b["name"].startswith("btn") and b["name"] not in ("btnReplay","btnBack","btnAudio","btnVibro") else None
+    if row is not None:
+        left=b["components"][0]["anchorMin"][0]==0
+        landscape(b, ML if left else MR, (150 if left else -150, row))
+
 objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
     O("shine", rt(C,(0,60),(620,620)), [image("flare","#FFE27A")]),
     O("img0", rt(C,(-230,60),(150,150)), [image("star","#FFFFFF")]),
@@ -66,8 +77,8 @@ objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blo
     O("txtUnlocked", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","Your home is open!",56, rt(C,(0,0),(700,100)), id="home_unlocked")]),
     O("txtNewRoom", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","A new room is ready!",56, rt(C,(0,0),(700,100)), id="new_room")], active=False),
 ], active=False))
-objs.append(O("XmasUnlock", rt(TL,(420,-720),(420,150)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
-    O("bg", stretch(), [image("rounded","#E53935")]), label("Text","Christmas levels are here!",40, rt(C,(0,0),(380,120)), id="xmas_unlocked")], active=False))
+objs.append(landscape(O("XmasUnlock", rt(TL,(420,-720),(420,150)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
+    O("bg", stretch(), [image("rounded","#E53935")]), label("Text","Christmas levels are here!",40, rt(C,(0,0),(380,120)), id="xmas_unlocked")], active=False), ML, (420,60)))
 
 objs.append(popup("BonusOffer", [], (880,1000), [
     O("Frame", rt(TC,(0,-110),(880,220), pivot=[0.5,0.5]), [image("rounded", GOLD)], [

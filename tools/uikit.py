@@ -90,5 +90,13 @@ def popup(name, comps_extra, panel_size, panel_children, active=False, dim=True)
     return O(name, stretch(), [{"type":"CanvasGroup","alpha":0}]+comps_extra, kids, active=active)
 
 
+# Where an object sits while the screen is wider than tall (LandscapeLayout); its own rect is the portrait one.
+ML=[0,0.5]; MR=[1,0.5]
+def landscape(obj, anchor, pos, size=None, pivot=None):
+    c={"type":"LandscapeLayout","anchorMin":list(anchor),"anchorMax":list(anchor),"pivot":list(pivot or [0.5,0.5]),"anchoredPosition":list(pos)}
+    if size: c["sizeDelta"]=list(size)
+    obj["components"].append(c)
+    return obj
+
 def write_json(relative, obj):
     open(ROOT/relative,"w",encoding="utf-8").write(json.dumps(obj,indent=1,ensure_ascii=False)+"\n")

@@ -24,12 +24,14 @@ public static class HamsterMeshBuilder
     {
         "Spine_3", "Spine_2", "Spine_1", "Head", "Face", "L_Ear", "R_Ear",
         "Thigh_L", "Shin_L", "Paw_L", "Thigh_R", "Shin_R", "Paw_R",
-        "UpperArm_L", "ForeArm_L", "UpperArm_R", "ForeArm_R",
+        "UpperArm_L", "ForeArm_L", "UpperArm_R", "ForeArm_R", "Trigger",
     };
 
-    private const int BSpine3 = 0, BSpine2 = 1, BSpine1 = 2, BHead = 3, BFace = 4, BEarL = 5, BEarR = 6;
+    private const int BSpine3 = 0, BSpine2 = 1, BSpine1 = 2, BFace = 4, BEarL = 5, BEarR = 6;
     private const int BThighL = 7, BShinL = 8, BPawL = 9, BThighR = 10, BShinR = 11, BPawR = 12;
     private const int BUpperL = 13, BForeL = 14, BUpperR = 15, BForeR = 16;
+    // The head's child at its centre: the head's skin hangs on it, so the face can turn to look round while the body only tilts.
+    private const int BLook = 17;
 
     /// <summary>u of the white strip that feature parts sample.</summary>
     public const float FeatureU = 0.97f;
@@ -48,7 +50,7 @@ public static class HamsterMeshBuilder
             L.Spine3, L.Spine2, L.Spine1, L.Head, L.Head + L.Nose, L.Head + L.EarL, L.Head + L.EarR,
             L.Side(L.Hip, -h), L.Side(L.Knee, -h), L.Side(L.Ankle, -h),
             L.Side(L.Hip, h), L.Side(L.Knee, h), L.Side(L.Ankle, h),
-            L.Side(L.Shoulder, -f), L.Side(L.Elbow, -f), L.Side(L.Shoulder, f), L.Side(L.Elbow, f),
+            L.Side(L.Shoulder, -f), L.Side(L.Elbow, -f), L.Side(L.Shoulder, f), L.Side(L.Elbow, f), L.Head,
         };
     }
 
@@ -76,30 +78,30 @@ public static class HamsterMeshBuilder
             fat: new Vector3(0.30f, 0.30f, 0.42f), thin: new Vector3(-0.12f, -0.16f, -0.22f), fatCentre: bodyC);
         // Head, cheeks and muzzle.
         var head = L.Head;
-        Ellipsoid(a, head + new Vector3(0.02f, 0.02f, 0f), new Vector3(0.30f, 0.28f, 0.29f), 14, 10, _ => BoneWeight.Single(BHead), HeadUv, Color.white,
+        Ellipsoid(a, head + new Vector3(0.02f, 0.02f, 0f), new Vector3(0.30f, 0.28f, 0.29f), 14, 10, _ => BoneWeight.Single(BLook), HeadUv, Color.white,
             fat: new Vector3(0.06f, 0.06f, 0.10f), thin: new Vector3(-0.03f, -0.03f, -0.05f), fatCentre: head);
         foreach (float s in new[] { -1f, 1f })
         {
             var cheek = new Vector3(0.15f, 0.13f, 0.12f);
-            Ellipsoid(a, head + new Vector3(0.10f, -0.10f, 0.17f * s), cheek, 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white,
+            Ellipsoid(a, head + new Vector3(0.10f, -0.10f, 0.17f * s), cheek, 10, 7, _ => BoneWeight.Single(BLook), CreamUv, Color.white,
                 fat: new Vector3(0.35f, 0.35f, 0.45f), thin: new Vector3(-0.15f, -0.15f, -0.2f), fatCentre: head + new Vector3(0.10f, -0.10f, 0.05f * s),
                 cheeks: (_, u) => u * cheek * new Vector3(0.45f, 0.4f, 0.7f) + new Vector3(0f, -0.015f, 0.035f * s));
         }
         // The muzzle: its lower half drops as the jaw opens.
         var muzzle = new Vector3(0.12f, 0.10f, 0.13f);
-        Ellipsoid(a, head + new Vector3(0.20f, -0.06f, 0f), muzzle, 10, 7, _ => BoneWeight.Single(BHead), CreamUv, Color.white,
+        Ellipsoid(a, head + new Vector3(0.20f, -0.06f, 0f), muzzle, 10, 7, _ => BoneWeight.Single(BLook), CreamUv, Color.white,
             chew: (_, u) => new Vector3(0.012f, -0.05f, 0f) * MathF.Max(0f, -u.Y));
         // The mouth: a dark hollow tucked inside the muzzle that opens under it.
         var mouthClosed = new Vector3(0.004f, 0.003f, 0.004f);
-        Ellipsoid(a, head + Mouth, mouthClosed, 8, 6, _ => BoneWeight.Single(BHead), FeatureUv, MouthDark,
+        Ellipsoid(a, head + Mouth, mouthClosed, 8, 6, _ => BoneWeight.Single(BLook), FeatureUv, MouthDark,
             chew: (_, u) => u * (new Vector3(0.075f, 0.045f, 0.085f) - mouthClosed) + new Vector3(0.01f, -0.02f, 0f));
 
         // Eyes with a glint, nose, ears.
         foreach (float s in new[] { -1f, 1f })
         {
             var eye = head + new Vector3(0.17f, 0.08f, 0.20f * s);
-            Ellipsoid(a, eye, new Vector3(0.055f, 0.065f, 0.05f), 8, 6, _ => BoneWeight.Single(BHead), FeatureUv, Black);
-            Ellipsoid(a, eye + new Vector3(0.025f, 0.025f, 0.035f * s), new Vector3(0.018f), 6, 4, _ => BoneWeight.Single(BHead), FeatureUv, Color.white);
+            Ellipsoid(a, eye, new Vector3(0.055f, 0.065f, 0.05f), 8, 6, _ => BoneWeight.Single(BLook), FeatureUv, Black);
+            Ellipsoid(a, eye + new Vector3(0.025f, 0.025f, 0.035f * s), new Vector3(0.018f), 6, 4, _ => BoneWeight.Single(BLook), FeatureUv, Color.white);
         }
         Ellipsoid(a, head + L.Nose, new Vector3(0.045f, 0.035f, 0.05f), 8, 5, _ => BoneWeight.Single(BFace), FeatureUv, Pink);
         foreach (var (ear, bone) in new[] { (L.EarL, BEarL), (L.EarR, BEarR) })

@@ -42,6 +42,12 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     public SkinnedMeshRenderer? skinMeshActive;
     public event Action<int>? OnTurn;
 
+    /// <summary>Something else holds the rig in a pose (the main screen's idle); the drive is off meanwhile.</summary>
+    public bool Posed { get; set; }
+
+    /// <summary>Whether the steering asks for anything (a drag, keys, a scripted move) beyond standing still.</summary>
+    public bool Steered => x != 0f || (y != 0f && y != RestLift);
+
     private readonly List<Transform> _turnChildren = new();
 
     // Back tipped below this height (of a unit vector) counts as lying, whatever the paws touch.
@@ -97,6 +103,14 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     {
         moveDir = Vector3.Zero;
         bool grounded = IsStanding;
+        if (Posed)
+        {
+            // Held in a pose (the main screen's idle): the paws keep their grip and nothing drives.
+            if (grounded && limbFriction != null) limbFriction.dynamicFriction = 10f;
+            legIK.walkSpeed = 0f;
+            armIK.walkSpeed = 0f;
+            return;
+        }
         if (x > 0.5f)
         {
             if (limbFriction != null) limbFriction.dynamicFriction = 0f;

@@ -106,7 +106,7 @@ public static class HamsterTemplateWriter
             ["Thigh_L"] = "Spine_3/Thigh_L", ["Shin_L"] = "Spine_3/Thigh_L/Shin_L", ["Paw_L"] = "Spine_3/Thigh_L/Shin_L/Paw_L",
             ["Thigh_R"] = "Spine_3/Thigh_R", ["Shin_R"] = "Spine_3/Thigh_R/Shin_R", ["Paw_R"] = "Spine_3/Thigh_R/Shin_R/Paw_R",
             ["UpperArm_L"] = "Spine_1/UpperArm_L", ["ForeArm_L"] = "Spine_1/UpperArm_L/ForeArm_L",
-            ["UpperArm_R"] = "Spine_1/UpperArm_R", ["ForeArm_R"] = "Spine_1/UpperArm_R/ForeArm_R",
+            ["UpperArm_R"] = "Spine_1/UpperArm_R", ["ForeArm_R"] = "Spine_1/UpperArm_R/ForeArm_R", ["Trigger"] = "Head/Trigger",
         };
         var bones = new JsonArray();
         foreach (var b in HamsterMeshBuilder.BoneNames) bones.Add(Ref(bonePaths[b]));

@@ -25,6 +25,14 @@ public sealed partial class GameController
 
     private void StopHamster() => Hamster?.SetXY(0f, 0f);
 
+    // The hamster idles while the main screen waits for the player, and on into play until it is steered.
+    private void IdleOnMainScreen(bool on)
+    {
+        if (Hamster is not HamsterController rig) return;
+        if (on) HamsterIdle.Of(rig).Play();
+        else if (rig.GetComponent<HamsterIdle>() is { } idle) idle.UntilSteered();
+    }
+
     private void DisableHamsterTrigger()
     {
         var trigger = Hamster?.ActionTrigger;

@@ -70,6 +70,8 @@ public sealed partial class GameController
         restartQuery = false;
 
         PlaceHamsterAtCheckpoint();
+        MainFraming?.Begin(HamsterDirection());
+        IdleOnMainScreen(true);
 
         if (progressBarUI.Alive()) progressBarUI.Hide(0f);
         var ui = UIController.instance;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
+using Whiskerway.UI;
 
 namespace Whiskerway.Session;
 
@@ -38,6 +39,9 @@ public sealed partial class GameController
             return _transposerCamera;
         }
     }
+
+    /// <summary>The main screen's framing of the hamster, on the follow camera.</summary>
+    public MainScreenFraming? MainFraming => vCamera.Alive() ? vCamera.GetComponent<MainScreenFraming>() : null;
 
     /// <summary>Whether interface input is on (no button reacts during a transition).</summary>
     public bool InterfaceInput { get; private set; } = true;
@@ -86,6 +90,7 @@ public sealed partial class GameController
 
     private void ResetCameraForLevel()
     {
+        MainFraming?.End();
         if (vCamera.Alive()) vCamera.transform.localEulerAngles = cameraRotationInit;
         if (TransposerCamera.Alive()) TransposerCamera.cameraDistance = 10f;
     }

@@ -250,6 +250,8 @@ public sealed partial class GameController : Behaviour
     public void StartGame()
     {
         enabled = true;
+        MainFraming?.End();
+        IdleOnMainScreen(false);
         if (UIController.instance) UIController.instance.ToGame();
         DelayedCall(1f, () => { if (progressUI.Alive()) progressUI.Hide(); });
         if (progressBarUI.Alive()) progressBarUI.Show(0.5f);

@@ -97,8 +97,8 @@ public sealed class JoystickUI : Behaviour, ISteeringStick
         if (!ring || !knob) yield break;
         var ringImg = ring!.GetComponent<Image>()!;
         var knobImg = knob!.GetComponent<Image>()!;
-        var centre = new Vector2(0f, -600f);
-        ring.anchoredPosition = centre;
+        // The ring stands where the layout of the screen's shape puts it; the hand starts from it.
+        var centre = ring.anchoredPosition;
         SetImage(ringImg, 0f);
         SetImage(knobImg, 0f);
         Fade(ringImg, 0.35f, 0.5f);
@@ -110,6 +110,7 @@ public sealed class JoystickUI : Behaviour, ISteeringStick
         }
         while (true)
         {
+            centre = ring.anchoredPosition;
             knob.anchoredPosition = centre;
             Fade(knobImg, 1f, 0.2f);
             yield return new WaitForSeconds(0.15f);

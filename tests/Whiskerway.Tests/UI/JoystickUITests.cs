@@ -18,7 +18,8 @@ public class JoystickUITests
         joy.rectInputPointer = joy.imgPointer.rectTransform;
         var tutor = UiBuilder.Rect(canvas, "Tutor", Vector2.Zero, new Vector2(1080, 1920));
         joy.rectTutor = tutor;
-        joy.rectInputCircle_Tutor = UiBuilder.Image(tutor, "Circle", Vector2.Zero, new Vector2(300, 300), Color.white).rectTransform;
+        // Where the shipped portrait layout puts the tutorial's ring.
+        joy.rectInputCircle_Tutor = UiBuilder.Image(tutor, "Circle", new Vector2(0, -600), new Vector2(300, 300), Color.white).rectTransform;
         joy.rectInputPointer_Tutor = UiBuilder.Image(tutor, "Hand", Vector2.Zero, new Vector2(120, 120), Color.white).rectTransform;
         tutor.gameObject.SetActive(false);
         return joy;

@@ -1,3 +1,4 @@
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Session;
@@ -53,5 +54,75 @@ public class MainScreenTests
         host.RunFor(1f);
         Assert.True(SceneManager.GetSceneByName(scene) is { isLoaded: true });
         Assert.True(splash.Gone);
+    }
+
+    // What the main screen shows beside the hamster, by path under the canvas.
+    private static readonly string[] s_overlays =
+    [
+        "btnSkins", "btnHome", "btnHomeUnlock", "btnXmas", "btnXmasUnlock", "btnHalo", "btnHaloUnlock", "btnAudio", "btnVibro", "Coins",
+        "StartZone/hint", "LevelCaption", "RoadMap/Content", "Joystick/Tutor/Ring", "Joystick/Tutor/Text",
+    ];
+
+    [Theory]
+    [InlineData(720, 1280, 0)]
+    [InlineData(1080, 1920, 1)]
+    [InlineData(768, 1024, 7)]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 1)]
+    [InlineData(1024, 768, 0)]
+    [InlineData(2560, 1080, 7)]
+    public void The_main_screen_frames_the_idling_hamster_clear_of_every_button_and_text(int width, int height, int level)
+    {
+        using var host = MainSceneTests.Boot(p =>
+        {
+            p.SetInt("Level", level);
+            if (level >= 6) p.SetInt("Level.Progression.Current", 1);
+            if (level == 7) p.SetInt("Level.Progression.Chain_B", 1);
+        });
+        host.Engine.Screen.Width = width;
+        host.Engine.Screen.Height = height;
+        // Past the buttons' slide-in, the start zone and the road map.
+        host.RunFor(4.5f);
+        var ui = host.Find("Canvas")!.GetComponent<UIController>()!;
+        Assert.Equal("Main", ui.ScreenShown);
+        var rig = (HamsterController)GameController.instance.Hamster!;
+        var screen = new Rect(0, 0, width, height);
+        var seen = new HashSet<HamsterIdle.Move>();
+        // Through the idle moves: the hamster looks round, sniffs and grooms in the same free box.
+        for (int i = 0; i < 24; i++)
+        {
+            var hamster = ScreenRect(rig);
+            Assert.True(hamster.xMin >= screen.xMin && hamster.xMax <= screen.xMax && hamster.yMin >= screen.yMin && hamster.yMax <= screen.yMax,
+                $"{width}x{height}: the hamster {hamster} leaves the screen");
+            Assert.True(hamster.width > width * 0.12f && hamster.height > height * 0.08f, $"{width}x{height}: the hamster is lost in the picture ({hamster})");
+            foreach (var path in s_overlays)
+            {
+                if (host.Find("Canvas/" + path) is not { activeInHierarchy: true } go) continue;
+                if (go.GetComponent<Text>() is { } text && text.text.Length == 0) continue;
+                if (go.GetComponentInParent<CanvasGroup>() is { alpha: <= 0f }) continue;
+                var r = go.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.False(r.Overlaps(hamster), $"{width}x{height}, {HamsterIdle.Of(rig).Current}: the hamster {hamster} is under {path} {r}");
+            }
+            seen.Add(HamsterIdle.Of(rig).Current);
+            host.RunFor(0.5f);
+        }
+        Assert.True(seen.Count >= 3, "the hamster did not go through its idle moves: " + string.Join(", ", seen));
+    }
+
+    // The hamster's skin as the camera sees it, in screen pixels.
+    private static Rect ScreenRect(HamsterController rig)
+    {
+        var cam = Camera.main!;
+        var (positions, _) = rig.GetActiveSkinMesh().Skin();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in positions)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            x0 = MathF.Min(x0, s.X);
+            y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X);
+            y1 = MathF.Max(y1, s.Y);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 }
