@@ -26,6 +26,7 @@ public sealed class HamsterIdle : Behaviour
     private float _moveTime, _moveLength;
     private Vector3 _pawStance;
     private bool _pawTaken, _untilSteered;
+    private readonly Queue<Move> _round = new();
 
     /// <summary>Whether the hamster is idling (between the level's set-up and the start of play).</summary>
     public bool Playing { get; private set; }
@@ -112,12 +113,22 @@ public sealed class HamsterIdle : Behaviour
         {
             ReleasePaw();
             _last = _move;
-            Begin(Move.Rest, GameRandom.Range(1f, 2.2f));
+            Begin(Move.Rest, GameRandom.Range(0.6f, 1.4f));
             return;
         }
-        Move next;
-        do next = (Move)GameRandom.Range(1, 5);
-        while (next == _last);
+        // Every move once in a shuffled round, so none waits long and none comes twice running.
+        if (_round.Count == 0)
+        {
+            var moves = new List<Move> { Move.Look, Move.LookUp, Move.Sniff, Move.Groom };
+            while (moves.Count > 0)
+            {
+                int i = GameRandom.Range(0, moves.Count);
+                _round.Enqueue(moves[i]);
+                moves.RemoveAt(i);
+            }
+            if (_round.Peek() == _last) _round.Enqueue(_round.Dequeue());
+        }
+        var next = _round.Dequeue();
         Begin(next, next switch { Move.Look => 2.6f, Move.LookUp => 2f, Move.Sniff => 2.2f, _ => 2.8f });
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
@@ -124,5 +125,44 @@ public class MainScreenTests
             y1 = MathF.Max(y1, s.Y);
         }
         return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    [Fact]
+    public void The_hamster_stands_and_idles_on_the_main_screen_then_walks_off_once_steered_and_not_before()
+    {
+        using var host = MainSceneTests.Boot();
+        Assert.True(host.RunUntil(() => GameController.TryInstance()?.Hamster != null, 5f));
+        var rig = (HamsterController)GameController.instance.Hamster!;
+        var idle = HamsterIdle.Of(rig);
+        float startX = rig.rBodySpine2.transform.position.X;
+        var seen = new HashSet<HamsterIdle.Move>();
+        float lowestHead = float.MaxValue, widestLook = 0f, highestPaw = float.MinValue;
+        // The tutorial's ground is at 0; the standing head is at about 1.1 m.
+        for (float t = 0f; t < 18f; t += 0.05f)
+        {
+            host.RunFor(0.05f);
+            lowestHead = MathF.Min(lowestHead, rig.GetHeadPosition().Y);
+            seen.Add(idle.Current);
+            float yaw = rig.rBodyHead.transform.GetChild(0).localEulerAngles.Y;
+            widestLook = MathF.Max(widestLook, MathF.Abs(yaw > 180f ? yaw - 360f : yaw));
+            if (idle.Current == HamsterIdle.Move.Groom) highestPaw = MathF.Max(highestPaw, idle.GroomPaw!.position.Y);
+        }
+        Assert.True(lowestHead > 0.9f, $"the hamster crouched: head down to {lowestHead:0.00} m");
+        Assert.True(MathF.Abs(rig.rBodySpine2.transform.position.X - startX) < 0.3f, $"the hamster slid from {startX:0.00} to {rig.rBodySpine2.transform.position.X:0.00}");
+        Assert.Equal(Enum.GetValues<HamsterIdle.Move>().ToHashSet(), seen);
+        Assert.True(widestLook > 25f, $"the hamster never turned its face (at most {widestLook:0}°)");
+        Assert.True(highestPaw > 0.5f, $"the groomed paw rose only to {highestPaw:0.00} m");
+
+        // A tap alone starts the level without making the hamster slump forward.
+        host.ClickUI("Canvas/StartZone");
+        var head = rig.GetHeadPosition();
+        host.RunFor(1.5f);
+        Assert.True(GameController.instance.enabled);
+        Assert.True(rig.GetHeadPosition().Y > 0.9f && MathF.Abs(rig.GetHeadPosition().X - head.X) < 0.3f, $"after the tap the head went from {head} to {rig.GetHeadPosition()}");
+        host.Input.Axis = new Vector2(1f, 0f);
+        host.RunFor(3f);
+        Assert.False(idle.Playing);
+        Assert.False(rig.Posed);
+        Assert.True(rig.GetHeadPosition().X - head.X > 1f, $"the steered hamster did not walk: head at {rig.GetHeadPosition()}");
     }
 }
