@@ -48,9 +48,7 @@ public sealed class AutoplayObstacles
             if (r.GetComponent<Collider>() is not BoxCollider bar) return null;
             var hub = r.transform.position;
             float half = bar.size.X * r.transform.lossyScale.X / 2f;
-            var along = r.transform.right * half;
-            float low = MathF.Min(hub.Y + along.Y, hub.Y - along.Y);
-            return new Hazard(hub.X - 1.1f, hub.X + 1.1f, low < hub.Y - 1.1f, 0.3f);
+            return new Hazard(hub.X - 1.1f, hub.X + 1.1f, RotatorLowWithin(r, half, RotatorCrossing), 0.3f);
         });
         // A rolled ball: while it is on the track.
         Register<KillerBall>(b => new Hazard(b.transform.position.X - 0.8f, b.transform.position.X + 0.8f, MathF.Abs(b.transform.position.Z) < 1.5f, 0.3f));
@@ -60,6 +58,37 @@ public sealed class AutoplayObstacles
         Register<Lift>(l => l.GetComponentInChildren<KillerBall>() == null && !AutoplayFerries.IsFerry(l) && l.jointTrans?.GetComponent<Collider>() is { } deck
             ? Strip(deck, l.Fraction > 0.02f, 1.5f, margin: -0.2f)
             : null);
+    }
+
+    // Seconds a crossing under a spinning bar takes, tail included.
+    private const float RotatorCrossing = 2.5f;
+
+    /// <summary>
+    /// Whether an end of the bar hangs low now or will within <paramref name="seconds"/>, following its turn and
+    /// its pauses: a bar that rests low right after the bot set off caught it every time at the same point.
+    /// </summary>
+    private static bool RotatorLowWithin(Rotator r, float half, float seconds)
+    {
+        var rot = r.transform.rotation;
+        float timer = r.timer, rest = r.timerDelay;
+        const float step = 0.05f;
+        for (float t = 0f; t <= seconds; t += step)
+        {
+            var along = Vector3.Transform(Vector3.UnitX, rot) * half;
+            if (MathF.Min(along.Y, -along.Y) < -1.1f) return true;
+            if (r.delayDuration > 0f)
+            {
+                timer += step;
+                if (timer >= r.rotationDuration)
+                {
+                    rest += step;
+                    if (rest >= r.delayDuration) timer = rest = 0f;
+                    continue;
+                }
+            }
+            rot *= MathUtil.Euler(r.rotation * step);
+        }
+        return false;
     }
 
     /// <summary>The hazard over the stretch of track a collider covers, whether or not it is switched on now.</summary>

@@ -127,6 +127,8 @@ public sealed partial class GameController
             var head = hamster.Find("Head");
             bone = head != null && head.childCount > 0 && head.GetChild(0).childCount > 0 ? head.GetChild(0).GetChild(0) : null;
         }
+        // What the head wears turns with the face (the bone at the head's centre).
+        else if (accessory.attachBoneName == "Head" && hamster.Find("Head") is { childCount: > 0 } head) bone = head.GetChild(0);
         else bone = hamster.Find(accessory.attachBoneName) ?? hamster.FindDeep(accessory.attachBoneName);
         if (bone == null)
         {

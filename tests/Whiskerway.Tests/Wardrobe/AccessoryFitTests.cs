@@ -31,7 +31,8 @@ public class AccessoryFitTests
         GameController.AttachAccessoryToHamter(hamster.transform, accessory);
 
         var skin = hamster.GetComponentInChildren<SkinnedMeshRenderer>()!;
-        int headBone = Array.IndexOf(HamsterMeshBuilder.BoneNames, "Head");
+        // The head's skin hangs on the bone at its centre that turns the face.
+        int headBone = Array.IndexOf(HamsterMeshBuilder.BoneNames, "Trigger");
         var weights = skin.sharedMesh!.BoneWeights.ToArray();
         var (body, _) = skin.Skin();
         float headTop = body.Where((_, i) => weights[i].boneIndex0 == headBone && weights[i].weight0 == 1f).Max(p => p.Y);
