@@ -17,7 +17,7 @@ internal static class FinaleLevels
 {
     public static readonly LevelPlan[] All =
     {
-        new("Level_R3", Palette.Dusk, "#E8D5E6", 16f, 56f,
+        new("Level_R3", Palette.Autumn, "#F0DCC4", 16f, 56f,
         [
             new RescueFinish(),
             new Flat(3f), new Coins(3), new Step(0.3f), new Flat(2f), new Checkpoint(),
@@ -33,7 +33,7 @@ internal static class FinaleLevels
             new Coins(4), new Gap(1f), new Flat(3f),
         ]),
 
-        new("Level_H1", Palette.Meadow, "#C8E8F4", 18f, 60f,
+        new("Level_H1", Palette.Beach, "#CDEBF5", 18f, 60f,
         [
             new HoloFinish(),
             new Flat(3f), new Coins(3), new Slope(3f, 0.6f), new Flat(2f), new Checkpoint(),

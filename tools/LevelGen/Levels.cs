@@ -117,7 +117,7 @@ internal static class Levels
             new Coins(4), new Slope(4f, -1f), new Gap(1.8f), new Flat(3f),
         ]),
 
-        new("Level_R1", Palette.Meadow, "#D7EFC8", 18f, 60f,
+        new("Level_R1", Palette.Blossom, "#E4F0DA", 18f, 60f,
         [
             new RescueFinish(),
             new Flat(3f), new Coins(3), new Slope(3f, 0.6f), new Flat(2f), new Checkpoint(),

@@ -147,7 +147,7 @@ internal static class ScenarioLevels
 
     public static readonly LevelPlan[] All =
     [
-        new("Level_F1", Palette.Meadow, "#CFEAD9", 18f, 60f,
+        new("Level_F1", Palette.Autumn, "#F1E2C9", 18f, 60f,
         [
             new Flat(3f), new FatFood(4), new Checkpoint(), new Flat(3f),
             new SlimBelt(4f), new Coins(3), new Flat(3f), new ScenarioFinish(), new Flat(2f),
@@ -159,13 +159,13 @@ internal static class ScenarioLevels
             new Flat(3f), new SlimBelt(5f), new Coins(3), new Gap(0.8f), new Flat(2f), new ScenarioFinish(), new Flat(2f),
         ]),
 
-        new("Level_K1", Palette.Garden, "#E2EED0", 16f, 56f,
+        new("Level_K1", Palette.Blossom, "#EAF0DC", 16f, 56f,
         [
             new BabyTrain(2), new Flat(3f), new Coins(3), new Flat(2f), new LostBaby(), new Checkpoint(),
             new Coins(3), new Slope(3f, 0.5f), new Flat(2f), new LostBaby(), new Coins(3), new Flat(2f), new ScenarioFinish(), new Flat(2f),
         ]),
 
-        new("Level_K2", Palette.Dusk, "#EAD6E0", 16f, 55f,
+        new("Level_K2", Palette.Autumn, "#EED8C0", 16f, 55f,
         [
             new BabyTrain(1), new Flat(3f), new Coins(3), new Step(0.3f), new Flat(2f), new LostBaby(), new Checkpoint(),
             new Coins(3), new Flat(2f), new LostBaby(), new Flat(1f), new LostBaby(), new Coins(3), new Flat(2f), new ScenarioFinish(), new Flat(2f),

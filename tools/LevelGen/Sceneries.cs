@@ -4,8 +4,9 @@ namespace Whiskerway.Tools.LevelGen;
 
 /// <summary>
 /// The places, one per palette: chain A's garden and meadows, chain B's desert and canyon, chain C's
-/// workshop, orchard, harbour, foundry and town at night, chain D's lagoon and cliffs. The event levels'
-/// places are theirs (EventLevels).
+/// workshop, orchard, harbour, foundry and town at night, chain D's lagoon and cliffs, and the autumn
+/// fields, beach and blossom garden of the levels between the chains. The event levels' places are
+/// theirs (EventLevels).
 /// </summary>
 internal static class Sceneries
 {
@@ -116,9 +117,38 @@ internal static class Sceneries
         [new("Scenery_Mountain", 1f, 1f, 1.6f), Prop.Hill(6f, 9f, 0.5f)], 11f,
         Backdrop.Field, SkyKind.Clouds, "#4A8CDB", new Vector2(44f, -50f), "#687889");
 
+    public static readonly SceneryTheme Autumn = Garden with
+    {
+        Name = "Autumn",
+        Near = [new("Scenery_Leaves", 2f, 0.8f, 1.3f), Mushrooms, new("Scenery_HayBale", 0.7f, 0.8f, 1f, Turn: 30f), Fence, new("Scenery_DryGrass", 1f), new("Scenery_AutumnTree", 0.4f, 0.55f, 0.75f)],
+        Mid = [new("Scenery_AutumnTree", 2f, 0.9f, 1.3f), Pine with { Weight = 0.6f }, new("Scenery_HayBale", 0.5f, 1.4f, 1.8f, Turn: 30f)],
+        Far = [Prop.Hill(5f, 8f), new("Scenery_Windmill", 0.3f, 1f, 1.2f, Turn: 25f)],
+        Zenith = "#7EA6D8",
+        Sun = new Vector2(26f, -55f),
+        Ambient = "#7D6F62",
+        Clouds = "#FFF0DE",
+    };
+
+    public static readonly SceneryTheme Beach = new("Beach",
+        [new("Scenery_Shells", 1.5f), new("Scenery_SandCastle", 0.6f, 0.8f, 1.1f, Turn: 30f), new("Scenery_Umbrella", 0.5f, 0.9f, 1.1f, Turn: 20f), new("Scenery_DryGrass", 1f), new("Scenery_Palm", 0.4f, 0.55f, 0.7f)], 1.8f,
+        [new("Scenery_Palm", 1.5f, 1f, 1.4f), new("Scenery_Umbrella", 0.5f, 1.2f, 1.5f, Turn: 20f)], 5f,
+        [new("Scenery_Island", 1f, 1f, 1.7f), new("Scenery_Lighthouse", 0.3f, 1.4f, 1.7f, Turn: 0f)], 12f,
+        Backdrop.Shore, SkyKind.Clouds, "#2E9AE2", new Vector2(66f, -20f), "#77818A");
+
+    public static readonly SceneryTheme Blossom = Garden with
+    {
+        Name = "Blossom",
+        Near = [new("Scenery_Petals", 2f, 0.8f, 1.3f), Flowers, Grass, new("Scenery_StoneLantern", 0.6f, 0.9f, 1.1f, Turn: 20f), Bluebells with { Weight = 0.6f }],
+        Mid = [new("Scenery_BlossomTree", 2f, 0.9f, 1.3f), RoundTree with { Weight = 0.5f }],
+        Far = [new("Scenery_Mountain", 0.6f, 0.9f, 1.3f), Prop.Hill(5f, 8f)],
+        Zenith = "#79C0F0",
+        Sun = new Vector2(45f, 20f),
+        Ambient = "#7A7385",
+    };
+
     private static readonly Dictionary<string, SceneryTheme> s_byPalette = new[]
     {
-        Garden, Meadow, Dusk, Desert, Canyon, Workshop, Orchard, Harbour, Foundry, Night, Lagoon, Cliffs,
+        Garden, Meadow, Dusk, Desert, Canyon, Workshop, Orchard, Harbour, Foundry, Night, Lagoon, Cliffs, Autumn, Beach, Blossom,
     }.ToDictionary(t => t.Name);
 
     /// <summary>The place a palette belongs to, or null for the plain look.</summary>

@@ -38,6 +38,8 @@ internal enum Backdrop
     Field,
     /// <summary>Open water below the track.</summary>
     Water,
+    /// <summary>A strip of land behind the track, then open water.</summary>
+    Shore,
 }
 
 internal enum SkyKind

@@ -11,7 +11,7 @@ namespace Whiskerway.Tools.LevelGen;
 internal sealed partial class Track
 {
     private const string Paint = "Scenery_Paint", Glow = "Scenery_Glow", Water = "Scenery_Water";
-    private const float BackdropFront = 2.3f, BackdropBack = 36f, SkyZ = 95f;
+    private const float BackdropFront = 2.3f, BackdropBack = 36f, ShoreBack = 15f, SkyZ = 95f;
 
     private readonly List<(float X0, float X1, float Y0, float Y1)> _faces = new();
 
@@ -113,16 +113,12 @@ internal sealed partial class Track
         float highest = _surfaces.Count > 0 ? _surfaces.Max(s => s.Y) : 0f;
         var items = new List<JsonObject>(Strata());
 
-        // What lies behind the track: water, or fields in steps that follow the track's height.
+        // What lies behind the track: water, or fields in steps that follow the track's height, or a strip
+        // of such fields with water beyond.
         var steps = new List<(float X0, float X1, float Y)>();
-        if (theme.Backdrop == Backdrop.Water)
-        {
-            float y = _lowest - 0.8f;
-            steps.Add((left - 40f, right + 40f, y));
-            items.Add(Box("Water", new Vector3((left + right) / 2f, y - 0.5f, (BackdropFront + BackdropBack + 30f) / 2f),
-                new Vector3(right - left + 80f, 1f, BackdropBack + 30f - BackdropFront), Water, collider: false));
-        }
-        else
+        float fieldBack = theme.Backdrop == Backdrop.Shore ? ShoreBack : BackdropBack;
+        float water = theme.Backdrop == Backdrop.Water ? _lowest - 0.8f : _lowest - 1.4f;
+        if (theme.Backdrop != Backdrop.Water)
         {
             float last = _lowest - 0.8f;
             for (float a = left; a < right; a += 10f)
@@ -131,19 +127,31 @@ internal sealed partial class Track
                 float y = under.Count > 0 ? under.Min(s => s.Y) - 0.8f : last;
                 last = y;
                 steps.Add((a, a + 10f, y));
-                items.Add(Box($"Field {++_n}", new Vector3(a + 5f, y - 6f, (BackdropFront + BackdropBack) / 2f),
-                    new Vector3(10.02f, 12f, BackdropBack - BackdropFront), FieldMaterial(_look), collider: false));
+                items.Add(Box($"Field {++_n}", new Vector3(a + 5f, y - 6f, (BackdropFront + fieldBack) / 2f),
+                    new Vector3(10.02f, 12f, fieldBack - BackdropFront), FieldMaterial(_look), collider: false));
             }
         }
-        float GroundAt(float x) => steps.FirstOrDefault(s => x >= s.X0 && x < s.X1, steps[^1]).Y;
+        if (theme.Backdrop != Backdrop.Field)
+        {
+            float front = theme.Backdrop == Backdrop.Water ? BackdropFront : fieldBack - 1f, back = BackdropBack + 30f;
+            items.Add(Box("Water", new Vector3((left + right) / 2f, water - 0.5f, (front + back) / 2f),
+                new Vector3(right - left + 80f, 1f, back - front), Water, collider: false));
+        }
+        float GroundAt(float x, float z) => theme.Backdrop == Backdrop.Water || z > fieldBack
+            ? water
+            : steps.FirstOrDefault(s => x >= s.X0 && x < s.X1, steps[^1]).Y;
 
         for (float x = left + Next(0f, theme.MidGap); x < right; x += theme.MidGap * Next(0.6f, 1.4f))
-            Place(items, "Middle", Pick(theme.Mid), new Vector3(x, GroundAt(x), Next(5f, 13f)));
+        {
+            float z = Next(5f, 13f);
+            Place(items, "Middle", Pick(theme.Mid), new Vector3(x, GroundAt(x, z), z));
+        }
 
         for (float x = left + Next(0f, theme.FarGap); x < right + 10f; x += theme.FarGap * Next(0.7f, 1.3f))
         {
             var prop = Pick(theme.Far);
-            var at = new Vector3(x, GroundAt(x), Next(22f, 34f));
+            float z = Next(22f, 34f);
+            var at = new Vector3(x, GroundAt(x, z), z);
             if (prop.HillColour)
             {
                 float s = Next(prop.MinScale, prop.MaxScale);

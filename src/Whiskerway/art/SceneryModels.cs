@@ -22,8 +22,17 @@ internal static class SceneryModels
         "Scenery_Fence" => Fence(),
         "Scenery_Grass" => Grass(s_stem),
         "Scenery_DryGrass" => Grass(Hex("#C9A65A")),
-        "Scenery_RoundTree" => RoundTree(fruit: null),
-        "Scenery_FruitTree" => RoundTree(fruit: Hex("#E53935")),
+        "Scenery_RoundTree" => RoundTree(s_leaf, s_leafDark, fruit: null),
+        "Scenery_FruitTree" => RoundTree(s_leaf, s_leafDark, fruit: Hex("#E53935")),
+        "Scenery_AutumnTree" => RoundTree(Hex("#E8892F"), Hex("#C4572B"), fruit: null),
+        "Scenery_BlossomTree" => RoundTree(Hex("#F8C1D6"), Hex("#EE8FB3"), fruit: Hex("#FFFFFF")),
+        "Scenery_Leaves" => Leaves(),
+        "Scenery_HayBale" => HayBale(),
+        "Scenery_Umbrella" => Umbrella(),
+        "Scenery_SandCastle" => SandCastle(),
+        "Scenery_Shells" => Shells(),
+        "Scenery_StoneLantern" => StoneLantern(),
+        "Scenery_Petals" => Petals(),
         "Scenery_Pine" => Pine(),
         "Scenery_Saguaro" => Saguaro(),
         "Scenery_BarrelCactus" => BarrelCactus(),
@@ -120,14 +129,14 @@ internal static class SceneryModels
         return Combine(parts);
     }
 
-    private static Mesh RoundTree(Color? fruit)
+    private static Mesh RoundTree(Color leaf, Color leafDark, Color? fruit)
     {
         var parts = new List<ModelPart>
         {
             Part(MeshBuilder.Frustum(0.12f, 0.08f, 1.1f, 7), new Vector3(0f, 0.55f, 0f), s_bark),
-            Part(MeshBuilder.Blob(0.55f, 0.12f, 4, 9, 6), new Vector3(0f, 1.45f, 0f), s_leaf),
-            Part(MeshBuilder.Blob(0.4f, 0.1f, 6, 8, 5), new Vector3(0.38f, 1.2f, 0.1f), s_leafDark),
-            Part(MeshBuilder.Blob(0.38f, 0.1f, 7, 8, 5), new Vector3(-0.36f, 1.25f, -0.05f), Color.Lerp(s_leaf, s_leafDark, 0.5f)),
+            Part(MeshBuilder.Blob(0.55f, 0.12f, 4, 9, 6), new Vector3(0f, 1.45f, 0f), leaf),
+            Part(MeshBuilder.Blob(0.4f, 0.1f, 6, 8, 5), new Vector3(0.38f, 1.2f, 0.1f), leafDark),
+            Part(MeshBuilder.Blob(0.38f, 0.1f, 7, 8, 5), new Vector3(-0.36f, 1.25f, -0.05f), Color.Lerp(leaf, leafDark, 0.5f)),
         };
         if (fruit is { } f)
             foreach (var p in new Vector3[] { new(0.3f, 1.55f, -0.42f), new(-0.25f, 1.3f, -0.4f), new(0.05f, 1.05f, -0.45f), new(0.55f, 1.15f, -0.25f), new(-0.5f, 1.5f, -0.2f), new(0.1f, 1.85f, -0.35f) })
@@ -495,6 +504,105 @@ internal static class SceneryModels
             float s = 0.004f + (float)rnd.NextDouble() * 0.006f;
             parts.Add(Part(MeshBuilder.Box(new Vector3(s, s, 0.001f)), at, Color.Lerp(Hex("#FFF3C4"), Color.white, (float)rnd.NextDouble()),
                 rot: Matrix4x4.CreateRotationZ(MathF.PI / 4f)));
+        }
+        return Combine(parts);
+    }
+
+    private static Mesh Leaves()
+    {
+        var parts = new List<ModelPart>();
+        Color[] tones = [Hex("#E0703A"), Hex("#F2A33A"), Hex("#C9482E"), Hex("#E8C04A")];
+        var rnd = new Random(17);
+        for (int i = 0; i < 14; i++)
+        {
+            float r = 0.35f * MathF.Sqrt((float)rnd.NextDouble()), th = (float)rnd.NextDouble() * MathF.Tau;
+            var at = new Vector3(MathF.Cos(th) * r * 1.4f, 0.015f + (0.35f - r) * 0.12f, MathF.Sin(th) * r);
+            parts.Add(Part(MeshBuilder.Ellipsoid(new Vector3(0.07f, 0.012f, 0.045f), 6, 2), at, tones[i % tones.Length],
+                rot: Matrix4x4.CreateRotationY(th * 2f)));
+        }
+        return Combine(parts);
+    }
+
+    private static Mesh HayBale()
+    {
+        var hay = Hex("#E2C262");
+        return Combine(
+        [
+            Part(MeshBuilder.Cylinder(0.34f, 0.6f, 12), new Vector3(0f, 0.34f, 0f), hay, rot: Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+            Part(MeshBuilder.Cylinder(0.3f, 0.62f, 12), new Vector3(0f, 0.34f, 0f), Hex("#CDA94E"), rot: Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+            Part(MeshBuilder.Torus(0.345f, 0.015f, 14, 4), new Vector3(0f, 0.34f, 0.12f), Hex("#B5473A"), rot: Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+            Part(MeshBuilder.Torus(0.345f, 0.015f, 14, 4), new Vector3(0f, 0.34f, -0.12f), Hex("#B5473A"), rot: Matrix4x4.CreateRotationX(MathF.PI / 2f)),
+        ]);
+    }
+
+    private static Mesh Umbrella()
+    {
+        var parts = new List<ModelPart>
+        {
+            Part(MeshBuilder.Cylinder(0.025f, 1.6f, 6), new Vector3(0f, 0.8f, 0f), Hex("#F5F5F5")),
+        };
+        for (int i = 0; i < 8; i++)
+        {
+            // Eight tilted panels in alternating colours make the canopy.
+            var rot = Matrix4x4.CreateRotationY(i * MathF.PI / 4f);
+            parts.Add(Part(MeshBuilder.Box(new Vector3(0.62f, 0.03f, 0.26f)), new Vector3(0f, 1.52f, 0f) + Vector3.Transform(new Vector3(0.3f, -0.1f, 0f), rot),
+                i % 2 == 0 ? Hex("#FF5A5F") : Hex("#FFFFFF"), rot: Matrix4x4.CreateRotationZ(-0.32f) * rot));
+        }
+        parts.Add(Part(MeshBuilder.Sphere(0.05f, 6, 4), new Vector3(0f, 1.64f, 0f), Hex("#FF5A5F")));
+        return Combine(parts);
+    }
+
+    private static Mesh SandCastle()
+    {
+        var sand = Hex("#E9CB8A");
+        var parts = new List<ModelPart>
+        {
+            Part(MeshBuilder.Box(new Vector3(0.6f, 0.22f, 0.4f)), new Vector3(0f, 0.11f, 0f), sand),
+            Part(MeshBuilder.Frustum(0.14f, 0.11f, 0.42f, 8), new Vector3(-0.25f, 0.21f, 0f), Hex("#DDBB78")),
+            Part(MeshBuilder.Frustum(0.14f, 0.11f, 0.42f, 8), new Vector3(0.25f, 0.21f, 0f), Hex("#DDBB78")),
+            Part(MeshBuilder.Frustum(0.16f, 0.12f, 0.56f, 8), new Vector3(0f, 0.28f, 0.05f), sand),
+            Part(MeshBuilder.Cylinder(0.006f, 0.22f, 4), new Vector3(0f, 0.67f, 0.05f), Hex("#6D4C2F")),
+            Part(MeshBuilder.Box(new Vector3(0.12f, 0.07f, 0.01f)), new Vector3(0.06f, 0.74f, 0.05f), Hex("#FF5A5F")),
+        };
+        return Combine(parts);
+    }
+
+    private static Mesh Shells()
+    {
+        var parts = new List<ModelPart>();
+        // A starfish: five flattened arms.
+        for (int i = 0; i < 5; i++)
+        {
+            var rot = Matrix4x4.CreateRotationY(i * MathF.Tau / 5f);
+            parts.Add(Part(MeshBuilder.Ellipsoid(new Vector3(0.09f, 0.02f, 0.035f), 6, 2), Vector3.Transform(new Vector3(0.07f, 0.02f, 0f), rot), Hex("#FF8A5B"), rot: rot));
+        }
+        parts.Add(Part(MeshBuilder.Ellipsoid(new Vector3(0.07f, 0.04f, 0.06f), 7, 3), new Vector3(0.3f, 0.02f, 0.1f), Hex("#F8E1D0")));
+        parts.Add(Part(MeshBuilder.Ellipsoid(new Vector3(0.05f, 0.03f, 0.045f), 7, 3), new Vector3(-0.25f, 0.015f, -0.08f), Hex("#F3C6C6")));
+        return Combine(parts);
+    }
+
+    private static Mesh StoneLantern()
+    {
+        var stone = Hex("#A7A49C");
+        return Combine(
+        [
+            Part(MeshBuilder.Box(new Vector3(0.3f, 0.08f, 0.3f)), new Vector3(0f, 0.04f, 0f), Hex("#8F8C85")),
+            Part(MeshBuilder.Cylinder(0.06f, 0.4f, 6), new Vector3(0f, 0.28f, 0f), stone),
+            Part(MeshBuilder.Box(new Vector3(0.22f, 0.2f, 0.22f)), new Vector3(0f, 0.58f, 0f), stone),
+            Part(MeshBuilder.Box(new Vector3(0.12f, 0.1f, 0.23f)), new Vector3(0f, 0.58f, 0f), Hex("#FFE3A0")),
+            Part(MeshBuilder.Frustum(0.26f, 0.04f, 0.16f, 4), new Vector3(0f, 0.76f, 0f), Hex("#8F8C85"), rot: Matrix4x4.CreateRotationY(MathF.PI / 4f)),
+        ]);
+    }
+
+    private static Mesh Petals()
+    {
+        var parts = new List<ModelPart>();
+        var rnd = new Random(23);
+        for (int i = 0; i < 12; i++)
+        {
+            float r = 0.4f * (float)rnd.NextDouble(), th = (float)rnd.NextDouble() * MathF.Tau;
+            parts.Add(Part(MeshBuilder.Ellipsoid(new Vector3(0.035f, 0.008f, 0.025f), 5, 2), new Vector3(MathF.Cos(th) * r * 1.5f, 0.01f, MathF.Sin(th) * r),
+                i % 3 == 0 ? Hex("#FFFFFF") : Hex("#F8A5C2")));
         }
         return Combine(parts);
     }

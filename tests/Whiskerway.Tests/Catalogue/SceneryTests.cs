@@ -46,7 +46,7 @@ public sealed class SceneryTests
     }
 
     public static IEnumerable<object[]> Places() =>
-        new[] { "Tutorial", "Level_A4", "Level_B3", "Level_C1", "Level_C3", "Level_C4", "Level_C5", "Level_C6", "Level_D1", "Level_D5", "Level_K2", "Level_R4", "Xmas_2", "Xmas_5", "Halo_2" }
+        new[] { "Tutorial", "Level_A4", "Level_B3", "Level_C1", "Level_C3", "Level_C4", "Level_C5", "Level_C6", "Level_D1", "Level_D5", "Level_F1", "Level_H1", "Level_K1", "Level_K2", "Level_R4", "Xmas_2", "Xmas_5", "Halo_2" }
             .Select(l => new object[] { l });
 
     [Theory]
