@@ -143,8 +143,9 @@ internal sealed partial class Track
 
         for (float x = left + Next(0f, theme.MidGap); x < right; x += theme.MidGap * Next(0.6f, 1.4f))
         {
+            var prop = Pick(theme.Mid);
             float z = Next(5f, 13f);
-            Place(items, "Middle", Pick(theme.Mid), new Vector3(x, GroundAt(x, z), z));
+            Place(items, "Middle", prop, new Vector3(x, GroundAt(x, z), z));
         }
 
         for (float x = left + Next(0f, theme.FarGap); x < right + 10f; x += theme.FarGap * Next(0.7f, 1.3f))
