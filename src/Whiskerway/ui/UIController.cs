@@ -12,9 +12,9 @@ namespace Whiskerway.UI;
 public readonly record struct UITransition(string Kind, Vector3 Point, float Duration, float Time);
 
 /// <summary>
-/// The main scene's interface controller: the main screen and the game screen, the unlock animations of
-/// the home, the sound and vibration switches, the black fade and the iris, and the button handlers of
-/// the event modes and bonus levels.
+/// The main scene's interface controller: the main screen and the game screen, the sound and vibration
+/// switches, and the button handlers of the event modes and bonus levels. The iris and the fade are run
+/// by <see cref="ScreenTransitions"/>, the main screen's unlocks and offers by <see cref="UnlockOffers"/>.
 /// </summary>
 public sealed class UIController : Behaviour
 {
@@ -68,19 +68,24 @@ public sealed class UIController : Behaviour
     /// <summary>"Glider" or "Bubble": the kind of the bonus level on offer.</summary>
     public string strBonusLvlType = "Glider";
 
-    private const float SlideFrom = 220f;
-    private readonly List<UITransition> _transitions = new();
+    internal const float SlideFrom = 220f;
+    private ScreenTransitions? _screens;
+    private UnlockOffers? _offers;
+
+    private ScreenTransitions Screens => _screens ??= new ScreenTransitions(this);
+
+    private UnlockOffers Offers => _offers ??= new UnlockOffers(this);
 
     /// <summary>"Main" or "Game": the screen last shown.</summary>
     public string ScreenShown { get; private set; } = "";
 
     /// <summary>Transitions run so far, oldest first.</summary>
-    public IReadOnlyList<UITransition> Transitions => _transitions;
+    public IReadOnlyList<UITransition> Transitions => Screens.Transitions;
 
     /// <summary>How many times the home unlock and the new room animations have started.</summary>
-    public int HomeUnlockAnimations { get; private set; }
+    public int HomeUnlockAnimations => Offers.HomeUnlockAnimations;
 
-    public int NewRoomAnimations { get; private set; }
+    public int NewRoomAnimations => Offers.NewRoomAnimations;
 
     protected override void Awake() => instance = this;
 
@@ -98,8 +103,6 @@ public sealed class UIController : Behaviour
     }
 
     private Button?[] MainScreenButtons => [btnSkins, btnHome, btnHomeUnlock, btnXmas, btnXmasUnlock, btnHalo, btnHaloUnlock];
-
-    // ---- settings switches ----
 
     private void ApplyVibroSetting()
     {
@@ -161,8 +164,6 @@ public sealed class UIController : Behaviour
         if (gc) gc.MuteAudio("Master", mute);
     }
 
-    // ---- screens ----
-
     public void ToMain(bool notifySkins)
     {
         ScreenShown = "Main";
@@ -201,10 +202,10 @@ public sealed class UIController : Behaviour
             }
         }
 
-        CheckHomeUpgrade();
-        CheckBonusLevel();
-        CheckXMasUnlock();
-        CheckHaloUnlock();
+        Offers.CheckHomeUpgrade();
+        Offers.CheckBonusLevel();
+        Offers.CheckXMasUnlock();
+        Offers.CheckHaloUnlock();
     }
 
     public void ToGame()
@@ -230,182 +231,9 @@ public sealed class UIController : Behaviour
         SetActive(txtLocalScore, true);
     }
 
-    private void CheckHomeUpgrade()
-    {
-        var gc = GameController.instance;
-        if (!gc || !gc.HomeUpgradeUnlocked)
-        {
-            SetActive(btnHome, false);
-            SlideIn(btnHomeUnlock, SlideFrom, 1.3f);
-            return;
-        }
-        SetActive(btnHomeUnlock, false);
-        SlideIn(btnHome, SlideFrom, 1.3f);
-        if (!Prefs.HasKey("Upgrade.Unlocked.FirstTime"))
-        {
-            Prefs.SetInt("Upgrade.Unlocked.FirstTime", 0);
-            StartCoroutine(nameof(IE_HomeUnlock));
-        }
-        else if (Prefs.HasKey("Upgrade.NewRoomUnlocked.UI"))
-        {
-            StartCoroutine(nameof(IE_NewRoom));
-        }
+    internal IEnumerator IE_HomeUnlock() => Offers.HomeUnlock();
 
-        var full = ContentChild(btnHome, 1);
-        if (Prefs.HasKey("Upgrade.Notify"))
-        {
-            BadgePulse(notifyObjHome);
-            if (full.Alive()) full.SetActive(Prefs.GetInt("Upgrade.Notify") == 1);
-        }
-        else
-        {
-            HideBadge(notifyObjHome);
-            if (full.Alive()) full.SetActive(false);
-        }
-    }
-
-    private IEnumerator IE_HomeUnlock()
-    {
-        HomeUnlockAnimations++;
-        yield return new WaitForSeconds(1f);
-        SetActive(btnSkins, false);
-        SetActive(btnXmasUnlock, false);
-        SetActive(btnHaloUnlock, false);
-        ShowHomePanel(newRoom: false);
-        yield return new WaitForSeconds(1f);
-        for (int i = 0; i < imgsHomeUnlock.Length; i++)
-        {
-            var img = imgsHomeUnlock[i];
-            if (!img) continue;
-            float delay = 0.3f * i;
-            img.TweenAlpha(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay);
-            img.transform.TweenScale(1f, 0.5f).SetEase(Ease.OutBack).SetDelay(delay);
-        }
-        if (imgFXShine)
-        {
-            imgFXShine!.gameObject.SetActive(true);
-            imgFXShine.enabled = true;
-            imgFXShine.alpha = 0f;
-            imgFXShine.TweenAlpha(0.3f, 0.5f).SetEase(Ease.OutCubic).SetDelay(0.5f);
-            imgFXShine.transform.SpinZ(360f, 3f);
-        }
-        yield return new WaitForSeconds(1f);
-        WiggleHome();
-    }
-
-    private IEnumerator IE_NewRoom()
-    {
-        NewRoomAnimations++;
-        yield return new WaitForSeconds(1f);
-        SetActive(btnSkins, false);
-        SetActive(btnXmasUnlock, false);
-        SetActive(btnXmas, false);
-        ShowHomePanel(newRoom: true);
-        yield return new WaitForSeconds(1f);
-        WiggleHome();
-    }
-
-    private void ShowHomePanel(bool newRoom)
-    {
-        if (cgHomeUnlock)
-        {
-            cgHomeUnlock!.gameObject.SetActive(true);
-            var unlocked = cgHomeUnlock.transform.Find("txtUnlocked");
-            var room = cgHomeUnlock.transform.Find("txtNewRoom");
-            if (unlocked != null) unlocked.gameObject.SetActive(!newRoom);
-            if (room != null) room.gameObject.SetActive(newRoom);
-        }
-        foreach (var img in imgsHomeUnlock)
-        {
-            if (!img) continue;
-            Tween.Kill(img);
-            Tween.Kill(img.transform);
-            img.SetWhite(0f);
-            img.transform.localScale = new Vector3(5f);
-        }
-    }
-
-    private void WiggleHome()
-    {
-        var content = ContentRect(btnHome);
-        if (content == null) return;
-        Tween.Kill(content);
-        content.TweenAnchorPosX(-35f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private void CheckBonusLevel()
-    {
-        if (!Prefs.HasKey("Bonus.PopUp.Ready")) return;
-        if (cgBonus)
-        {
-            cgBonus!.gameObject.SetActive(true);
-            Tween.Kill(cgBonus);
-            cgBonus.alpha = 0f;
-            cgBonus.TweenAlpha(1f, 0.3f);
-        }
-        int i = Prefs.GetInt("Bonus.Level.RandomIndex", 0);
-        bool glider = i < 2;
-        if (imgFrameBonus.Alive()) imgFrameBonus.sprite = glider ? spBonusFrame_1 : spBonusFrame_2;
-        strBonusLvlType = glider ? "Glider" : "Bubble";
-        if (cgBonus)
-        {
-            foreach (var (path, on) in new[] { ("Panel/txtGlider", glider), ("Panel/txtBubble", !glider), ("Panel/art/glider", glider), ("Panel/art/bubble", !glider) })
-            {
-                var t = cgBonus!.transform.Find(path);
-                if (t != null) t.gameObject.SetActive(on);
-            }
-        }
-        UILinks.ButtonBonusRW(strBonusLvlType, Analytics.RWButtonAction.showed);
-    }
-
-    private void CheckXMasUnlock()
-    {
-        var gc = GameController.instance;
-        if (!gc || !gc.XmasModeUnlocked)
-        {
-            SetActive(btnXmas, false);
-            SlideIn(btnXmasUnlock, -SlideFrom, 1.3f);
-            return;
-        }
-        SetActive(btnXmasUnlock, false);
-        SlideIn(btnXmas, -SlideFrom, 1.3f);
-        if (Prefs.HasKey("XmasMode.RV"))
-        {
-            SetActive(imgXmasRVIcon, true);
-            SetActive(imgXmasIcon, false);
-            Prefs.SetInt("XmasMode.Notify", 1);
-        }
-        else
-        {
-            SetActive(imgXmasIcon, true);
-            SetActive(imgXmasRVIcon, false);
-        }
-        // All tree parts won: the badge goes, unless the video entry is still pending.
-        if (Prefs.GetInt("XmasMode.TreeUpgrade", 0) > 4 && Prefs.HasKey("XmasMode.Notify") && !Prefs.HasKey("XmasMode.RV")) Prefs.DeleteKey("XmasMode.Notify");
-        if (Prefs.HasKey("XmasMode.Notify")) BadgePulse(notifyObjXmas);
-        else HideBadge(notifyObjXmas);
-    }
-
-    private void CheckHaloUnlock()
-    {
-        var gc = GameController.instance;
-        if (!gc || !gc.HaloModeUnlocked)
-        {
-            SetActive(btnHalo, false);
-            SlideIn(btnHaloUnlock, -SlideFrom, 1.3f);
-            return;
-        }
-        SetActive(btnHaloUnlock, false);
-        SlideIn(btnHalo, -SlideFrom, 1.3f);
-        bool rv = Prefs.HasKey("HaloMode.RV");
-        SetActive(imgHaloRVIcon, rv);
-        SetActive(imgHaloIcon, !rv);
-        if (!Prefs.HasKey("HaloMode.Pumpkin")) Prefs.SetInt("HaloMode.Notify", 1);
-        if (Prefs.HasKey("HaloMode.Notify")) BadgePulse(notifyObjHalo);
-        else HideBadge(notifyObjHalo);
-    }
-
-    // ---- locked buttons ----
+    internal IEnumerator IE_NewRoom() => Offers.NewRoom();
 
     public void OnLockedHomeClick() => ShowLockedHint(btnHomeUnlock, GameController.HomeUpgradeUnlockLevel);
 
@@ -414,34 +242,8 @@ public sealed class UIController : Behaviour
     public void OnLockedHaloClick() => ShowLockedHint(btnHaloUnlock, GameController.HalloweenModeUnlockLevel);
 
     /// <summary>A short "unlocks at level N" note beside a locked button.</summary>
-    public void ShowLockedHint(Component? button, int level)
-    {
-        Vibro_Controller.Current?.Vibrate_Soft();
-        if (!cgLockedHint) return;
-        var hint = cgLockedHint!;
-        if (txtLockedHint)
-            txtLockedHint!.text = LocalizationManager.Get(TextIds.UnlockHint, true).Replace("{0}", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var rt = hint.GetComponent<RectTransform>();
-        var brt = button ? button!.GetComponent<RectTransform>() : null;
-        if (rt != null && brt != null)
-        {
-            // Beside the button, towards the middle of the screen.
-            var centre = brt.ScreenCenter;
-            var s = Engine.Current.Screen;
-            float k = canvas ? canvas!.scaleFactor : 1f;
-            bool left = centre.X > s.Width * 0.5f;
-            float x = (centre.X - s.Width * 0.5f) / k + (left ? -1f : 1f) * (brt.rect.width * 0.5f + rt.rect.width * 0.5f + 16f);
-            float y = (centre.Y - s.Height * 0.5f) / k;
-            rt.anchoredPosition = new Vector2(x, y);
-        }
-        hint.gameObject.SetActive(true);
-        Tween.Kill(hint);
-        hint.alpha = 0f;
-        hint.TweenAlpha(1f, 0.2f).SetEase(Ease.OutCubic);
-        hint.TweenAlpha(0f, 0.3f).SetEase(Ease.OutCubic).SetDelay(1.8f).OnComplete(() => { if (hint) hint.gameObject.SetActive(false); });
-    }
+    public void ShowLockedHint(Component? button, int level) => Offers.ShowLockedHint(button, level);
 
-    // ---- transitions ----
 
     /// <summary>A world point as a canvas position relative to the canvas centre.</summary>
     public static Vector2 ConvertWorldToCanvasSpace(Canvas? canvas, Vector3 worldPoint)
@@ -453,82 +255,17 @@ public sealed class UIController : Behaviour
     }
 
     /// <summary>Opens the iris on a world point: the hole moves there, settles, then opens over the screen.</summary>
-    public void FocusOn(Vector3 worldPos, float duration, float scale)
-    {
-        Record("FocusOn", worldPos, duration);
-        // The first opening of a run starts from a closed iris, as every later one does, and takes over from the splash.
-        bool first = cgFocus.Alive() && !cgFocus.gameObject.activeSelf;
-        var focus = BeginFocus();
-        StartSplash.Hide();
-        if (first && rectMask != null) rectMask.transform.localScale = Vector3.Zero;
-        if (rectMask == null)
-        {
-            Tween.DelayedCall(duration * 3f, () => { if (focus.Alive()) focus.gameObject.SetActive(false); }).SetTarget(this);
-            return;
-        }
-        var mask = rectMask;
-        mask.TweenAnchorPos(ConvertWorldToCanvasSpace(canvas, worldPos), duration).SetEase(Ease.OutCubic);
-        mask.transform.TweenScale(scale, duration).SetEase(Ease.OutCubic).SetDelay(duration);
-        mask.transform.TweenScale(6f, duration).SetEase(Ease.InBack).SetDelay(2f * duration)
-            .OnComplete(() => { if (focus.Alive()) focus.gameObject.SetActive(false); });
-    }
+    public void FocusOn(Vector3 worldPos, float duration, float scale) => Screens.FocusOn(worldPos, duration, scale);
 
     /// <summary>Moves the iris to a world point, closing it if asked.</summary>
-    public void FocusOff(Vector3 worldPos, float duration, float scale, bool close)
-    {
-        Record(close ? "FocusOff" : "FocusMove", worldPos, duration);
-        FocusTo(ConvertWorldToCanvasSpace(canvas, worldPos), duration, scale, close);
-    }
+    public void FocusOff(Vector3 worldPos, float duration, float scale, bool close) => Screens.FocusOff(worldPos, duration, scale, close);
 
     /// <summary>The same with a canvas position.</summary>
-    public void FocusOffUI(Vector2 focusUiPos, float duration, float scale, bool close)
-    {
-        Record(close ? "FocusOff" : "FocusMove", new Vector3(focusUiPos, 0f), duration);
-        FocusTo(focusUiPos, duration, scale, close);
-    }
+    public void FocusOffUI(Vector2 focusUiPos, float duration, float scale, bool close) => Screens.FocusOffUI(focusUiPos, duration, scale, close);
 
-    private void FocusTo(Vector2 canvasPos, float duration, float scale, bool close)
-    {
-        BeginFocus();
-        if (rectMask == null) return;
-        rectMask.TweenAnchorPos(canvasPos, duration).SetEase(Ease.OutCubic);
-        rectMask.transform.TweenScale(scale, duration).SetEase(Ease.OutCubic);
-        if (close) rectMask.transform.TweenScale(0f, duration).SetEase(Ease.InBack).SetDelay(duration);
-    }
+    public void FadeIn(float t) => Screens.FadeIn(t);
 
-    private CanvasGroup? BeginFocus()
-    {
-        if (!cgFocus) return null;
-        cgFocus!.gameObject.SetActive(true);
-        cgFocus.alpha = 1f;
-        if (rectMask != null)
-        {
-            Tween.Kill(rectMask);
-            Tween.Kill(rectMask.transform);
-        }
-        return cgFocus;
-    }
-
-    public void FadeIn(float t)
-    {
-        Record("FadeIn", Vector3.Zero, t);
-        if (!imgFade) return;
-        imgFade!.gameObject.SetActive(true);
-        imgFade.enabled = true;
-        Tween.Kill(imgFade);
-        imgFade.TweenAlpha(1f, t).SetEase(Ease.OutCubic);
-    }
-
-    public void FadeOut(float t)
-    {
-        Record("FadeOut", Vector3.Zero, t);
-        if (!imgFade) return;
-        var img = imgFade!;
-        Tween.Kill(img);
-        img.TweenAlpha(0f, t).SetEase(Ease.OutCubic).OnComplete(() => { if (img) img.enabled = false; });
-    }
-
-    // ---- event modes and bonus levels ----
+    public void FadeOut(float t) => Screens.FadeOut(t);
 
     public void OnXmasBtnClick()
     {
@@ -623,23 +360,21 @@ public sealed class UIController : Behaviour
         if (gc) gc.LoadHomeUpgradeScene();
     }
 
-    // ---- helpers ----
-
-    private static GameObject? ContentChild(Component? button, int index)
+    internal static GameObject? ContentChild(Component? button, int index)
     {
         if (!button) return null;
         var content = button!.transform.childCount > 0 ? button.transform.GetChild(0) : null;
         return content != null && content.childCount > index ? content.GetChild(index).gameObject : null;
     }
 
-    private static RectTransform? ContentRect(Component? button)
+    internal static RectTransform? ContentRect(Component? button)
     {
         if (!button || button!.transform.childCount == 0) return null;
         return button.transform.GetChild(0).gameObject.GetComponent<RectTransform>();
     }
 
     /// <summary>Shows a button and slides its content in from the side.</summary>
-    private static void SlideIn(Component? button, float from, float delay)
+    internal static void SlideIn(Component? button, float from, float delay)
     {
         if (!button) return;
         button!.gameObject.SetActive(true);
@@ -650,7 +385,7 @@ public sealed class UIController : Behaviour
         content.TweenAnchorPosX(0f, 0.6f).SetEase(Ease.OutBack).SetDelay(delay);
     }
 
-    private static void BadgePulse(GameObject? badge)
+    internal static void BadgePulse(GameObject? badge)
     {
         if (!badge) return;
         badge!.SetActive(true);
@@ -659,7 +394,7 @@ public sealed class UIController : Behaviour
         badge.transform.TweenScale(1.2f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
 
-    private static void HideBadge(GameObject? badge)
+    internal static void HideBadge(GameObject? badge)
     {
         if (!badge) return;
         Tween.Kill(badge!.transform);
@@ -671,18 +406,12 @@ public sealed class UIController : Behaviour
         if (img && sprite != null) img!.sprite = sprite;
     }
 
-    private void Record(string kind, Vector3 point, float duration)
-    {
-        if (_transitions.Count >= 200) _transitions.RemoveAt(0);
-        _transitions.Add(new UITransition(kind, point, duration, Time.time));
-    }
-
-    private static void SetActive(GameObject? go, bool on)
+    internal static void SetActive(GameObject? go, bool on)
     {
         if (go.Alive()) go.SetActive(on);
     }
 
-    private static void SetActive(Component? c, bool on)
+    internal static void SetActive(Component? c, bool on)
     {
         if (c.Alive()) c.gameObject.SetActive(on);
     }
