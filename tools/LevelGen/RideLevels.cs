@@ -67,25 +67,25 @@ internal static class RideLevels
         new("Bonus_Glider_1", Cliffs, "#DDF0FA", 22f, 80f,
         [
             new Flat(3f), new BonusEnd(),
-            new Flight(40f, [new Ring(6f, 5f), new Pad(12f), new Ring(18f, 6f), new Pillar(24f, 5f), new Ring(30f, 5f), new Pad(35f)]),
+            new Flight(40f, [new Ring(6f, 5f), new Pad(12f), new Ring(18f, 6f), new Pillar(24f, 5f), new Ring(30f, 5f), new Pad(35f)], RingCoins: 3),
         ]),
         new("Bonus_Glider_2", Cliffs, "#E2EEFA", 22f, 80f,
         [
             new Flat(3f), new BonusEnd(),
-            new Flight(46f, [new Pillar(6f, 4f), new Ring(11f, 6f), new Hanging(17f, 3.5f), new Pad(21f), new Pillar(27f, 5.5f), new Ring(33f, 5f), new Hanging(39f, 4f)]),
+            new Flight(46f, [new Pillar(6f, 4f), new Ring(11f, 6f), new Hanging(17f, 3.5f), new Pad(21f), new Pillar(27f, 5.5f), new Ring(33f, 5f), new Hanging(39f, 4f)], RingCoins: 3),
         ]),
         new("Bonus_Bubble_1", Lagoon, "#C6EAF2", 18f, 64f,
         [
             new Flat(3f), new BonusEnd(),
-            new Pool(Width: 5f), new Flat(1f),
-            new Pool(Width: 6f, MovingSpike: 0.004f), new Flat(2f),
+            new Pool(Width: 5f, Coins: 4), new Flat(1f),
+            new Pool(Width: 6f, MovingSpike: 0.004f, Coins: 4), new Flat(2f),
         ]),
         new("Bonus_Bubble_2", Lagoon, "#BFE6EE", 18f, 64f,
         [
             new Flat(3f), new BonusEnd(),
-            new Pool(Width: 6f, MovingSpike: 0.004f), new Flat(1f),
-            new Pool(Width: 5f, Ledge: 2f), new Flat(1f),
-            new Pool(Width: 7f, MovingSpike: 0.005f, Loop: true), new Flat(2f),
+            new Pool(Width: 6f, MovingSpike: 0.004f, Coins: 4), new Flat(1f),
+            new Pool(Width: 5f, Ledge: 2f, Coins: 4), new Flat(1f),
+            new Pool(Width: 7f, MovingSpike: 0.005f, Loop: true, Coins: 4), new Flat(2f),
         ]),
     };
 

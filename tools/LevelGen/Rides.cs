@@ -199,7 +199,7 @@ internal sealed record Hanging(float X, float Bottom) : FlightItem(X);
 /// its rings, pads and pillars, to the finish gate where the rider lets go. Always the last piece: the
 /// level ends where the rider lands.
 /// </summary>
-internal sealed record Flight(float Length, FlightItem[] Items, float Valley = 1.5f, float Sky = 9f) : ObstaclePiece
+internal sealed record Flight(float Length, FlightItem[] Items, float Valley = 1.5f, float Sky = 9f, int RingCoins = 0) : ObstaclePiece
 {
     public override void Lay(Track track)
     {
@@ -222,6 +222,7 @@ internal sealed record Flight(float Length, FlightItem[] Items, float Valley = 1
                 case Ring r:
                     track.Add(RideJson.Instance("BoostRing", $"Boost {k}", new Vector3(x, y + r.Y, 0f)));
                     track.PathPoint(x, y + r.Y - 0.6f);
+                    if (RingCoins > 0) track.RideCoins(x - 3.4f, x - 0.2f, y + r.Y - 0.3f, RingCoins);
                     break;
                 case Pad:
                     track.Add(RideJson.Instance("BouncePad", $"Bounce {k}", new Vector3(x, y - Valley, 0f)));
@@ -252,7 +253,7 @@ internal sealed record Flight(float Length, FlightItem[] Items, float Valley = 1
 /// the spikes over the far ledge pop it there. A moving spike in the middle, if asked for, pops it early
 /// (back into the water for another go).
 /// </summary>
-internal sealed record Pool(float Width = 6f, float Ledge = 2.4f, float Sky = 5.6f, float MovingSpike = 0f, bool Loop = false) : ObstaclePiece
+internal sealed record Pool(float Width = 6f, float Ledge = 2.4f, float Sky = 5.6f, float MovingSpike = 0f, bool Loop = false, int Coins = 0) : ObstaclePiece
 {
     public override void Lay(Track track)
     {
@@ -291,6 +292,7 @@ internal sealed record Pool(float Width = 6f, float Ledge = 2.4f, float Sky = 5.
         track.CameraOver(x0 - 1f, x1 + 3f, y, 15f, 8f, 0.45f);
         track.PathPoint(x0 + Width * 0.3f, sky - 1.2f);
         track.PathPoint(x1 + 1.7f, sky - 1.2f);
+        if (Coins > 0) track.RideCoins(x0 + Width * 0.35f, x1 + 1.4f, sky - 1.2f, Coins);
         track.Open(Width, path: false);
         track.Rise(Ledge);
         track.Ground(0.8f, decorate: false);

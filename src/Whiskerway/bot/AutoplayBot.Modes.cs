@@ -100,7 +100,8 @@ public sealed partial class AutoplayBot
     {
         if (!ui.cgClaim3X.Alive() || !ui.cgClaim3X.gameObject.activeInHierarchy) return false;
         _bonusClaimSeen = true;
-        if (LiftFinger(state)) return true;
+        // Read first, as a player would: nothing is pressed while the pop-up fades in.
+        if (LiftFinger(state) || ui.cgClaim3X.alpha < 0.99f) return true;
         var panel = ui.cgClaim3X.transform;
         var pick = panel.Find(ClaimVideo ? "Panel/btnX2" : "Panel/btnSkip")?.GetComponent<Button>();
         if (Offered(pick) is { } button) Click(state, button, now);

@@ -54,7 +54,7 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
             p.SetInt("Coins", 10);
             // Every other bonus index is drawn already: the draw gives this one.
             p.SetString("Bonus.RandomCompletedLevels", string.Join("|", Enumerable.Range(0, 4).Where(i => i != number)));
-        }, mode: mode);
+        }, claimVideo: mode == AutoplayMode.Bonus, mode: mode);
         Assert.True(game.Run(200f), $"{scene}: the game stalled before the bot was done");
         var r = Assert.Single(game.Bot.Results, x => true);
         output.WriteLine(r.ToString());
@@ -62,8 +62,9 @@ public class LevelPlaythroughTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(25, game.Prefs.GetInt("Level"));
         Assert.Equal(mode == AutoplayMode.Christmas ? number + 1 : number, game.Prefs.GetInt("Level.Xmas"));
         Assert.Equal(mode == AutoplayMode.Halloween ? number + 1 : number, game.Prefs.GetInt("Level.Halloween"));
-        // A mode level's food finale pays what was picked up; a skipped bonus claim pays nothing.
-        Assert.Equal(10 + (mode == AutoplayMode.Bonus ? 0 : r.Coins), game.Prefs.GetInt("Coins"));
+        // A mode level's food finale pays what was picked up; the bonus claim by video twice that.
+        Assert.True(r.Coins > 0, $"{scene}: no coin picked up");
+        Assert.Equal(10 + (mode == AutoplayMode.Bonus ? 2 : 1) * r.Coins, game.Prefs.GetInt("Coins"));
     }
 
     [Fact]
