@@ -90,7 +90,7 @@ public sealed class SettingsPanel : Behaviour
     private static bool Pressed(KeyCode k) => Input.GetKeyDown(k);
 
     private static bool OnMainScreen() =>
-        UIController.instance && UIController.instance.ScreenShown == "Main"
+        UIController.instance && UIController.instance.ScreenShown == "Main" && !UIController.instance.IrisShown
         && !(GameController.TryInstance() is { enabled: true }) && GDPR_UI.Showing == null;
 
     public void Open()

@@ -79,6 +79,9 @@ public sealed class UIController : Behaviour
     /// <summary>"Main" or "Game": the screen last shown.</summary>
     public string ScreenShown { get; private set; } = "";
 
+    /// <summary>The iris covers the screen (closed, or with its hole on a point): the world shows only through the hole.</summary>
+    public bool IrisShown => cgFocus.Alive() && cgFocus.gameObject.activeInHierarchy;
+
     /// <summary>Transitions run so far, oldest first.</summary>
     public IReadOnlyList<UITransition> Transitions => Screens.Transitions;
 

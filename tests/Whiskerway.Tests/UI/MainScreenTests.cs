@@ -14,7 +14,7 @@ public class MainScreenTests
     private static readonly string[] s_mainButtons = ["btnSkins", "btnHome", "btnHomeUnlock", "btnXmas", "btnXmasUnlock", "btnHalo", "btnHaloUnlock"];
 
     [Fact]
-    public void The_splash_covers_every_frame_until_the_level_has_drawn_and_the_buttons_wait_for_the_main_screen()
+    public void The_splash_covers_every_frame_until_the_level_has_drawn_and_the_buttons_wait_for_the_main_screen_and_the_open_iris()
     {
         using var host = MainSceneTests.Boot();
         var splash = Splash.Install(host.Engine);
@@ -35,6 +35,9 @@ public class MainScreenTests
             if (!mainShown)
                 foreach (var name in s_mainButtons)
                     if (host.Find("Canvas/" + name) is { activeInHierarchy: true }) problems.Add($"draw {draws}: {name} shows before the main screen");
+            // The settings button stands above the iris: over a closed iris it would float on black.
+            if (ui != null && ui.IrisShown && host.Find("SettingsUI/btnSettings") is { activeInHierarchy: true })
+                problems.Add($"draw {draws}: the settings button shows over the iris");
         };
         host.RunFor(4f);
         Assert.Empty(problems);
