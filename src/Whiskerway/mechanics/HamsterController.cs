@@ -49,11 +49,9 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     public bool Steered => x != 0f || (y != 0f && y != RestLift);
 
     private readonly List<Transform> _turnChildren = new();
+    private HamsterRecovery? _recovery;
 
-    // Back tipped below this height (of a unit vector) counts as lying, whatever the paws touch.
-    private const float LyingBelow = 0.3f, UprightAbove = 0.9f, SettleTime = 0.4f, RollGiveUp = 3f;
-    private bool _lying, _rolling;
-    private float _uprightFor, _rollingFor;
+    private HamsterRecovery Recovery => _recovery ??= new HamsterRecovery(this);
 
     private Action? _onFootStep;
 
@@ -182,36 +180,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         KeepTogether(dt);
         bool touching = legOnGround || armOnGround;
         bool backDown = Physics.Raycast(spine2.position, -spine2.right, out _, 1f, walkable);
-        // A paw can keep touching while it lies on its back: the body's tilt decides, not the paws alone.
-        // Once rolling, it keeps rolling until the back has stayed well up for a moment.
-        float backY = BackUp.Y;
-        _uprightFor = backY > UprightAbove ? _uprightFor + dt : 0f;
-        _rollingFor = _rolling ? _rollingFor + dt : 0f;
-        // Held sideways by something (a tube, a hand): give up for now and try again after the wait.
-        if (_rolling && _rollingFor > RollGiveUp) timerStandUp = 0f;
-        if (_rolling && (_uprightFor > SettleTime || _rollingFor > RollGiveUp)) _rolling = false;
-        _lying = _rolling || (backY < LyingBelow && (touching || backDown));
-
-        if (touching && !_lying)
-        {
-            if (timerStandUp > 0f && collHead != null) collHead.sharedMaterial = GameController.instance?.noFriction;
-            timerStandUp = 0f;
-        }
-        else if (backDown || _lying)
-        {
-            if (hapticFeedback) Support.Vibro_Controller.Current?.Vibrate_Soft();
-            timerStandUp += dt;
-            if (timerStandUp > 1f || _rolling)
-            {
-                if (_lying)
-                {
-                    _rolling = true;
-                    RollUpright(RollKick);
-                }
-                else StandUpPush();
-                if (collHead != null) collHead.sharedMaterial = GameController.instance?.fullFriction;
-            }
-        }
+        Recovery.Step(dt, touching, backDown);
 
         float vy = rBodySpine2.velocity.Y;
         if (velocuity_Y > vy + 0.1f) timerFall += dt;
@@ -233,46 +202,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             else y_AI = 0f;
             y_AI = Math.Clamp(y_AI, 0f, 3f);
         }
-    }
-
-    // Roll: most spin gained or shed per step, spin per radian still to go, top spin (rad/s), lift per step.
-    private const float RollKick = 0.6f, RollGain = 5f, RollRateMax = 6f, RollLift = 0.15f;
-
-    /// <summary>
-    /// Turns the whole rig about depth towards its back pointing up, as one rigid body: every body gets
-    /// the same change of spin and the matching velocity about the rig's centre. The spin eases off as
-    /// the back comes up, so it lands on its feet instead of rolling over onto its nose.
-    /// </summary>
-    private void RollUpright(float kick)
-    {
-        var back = BackUp;
-        // Flat on the back, roll the way that brings the head up in front.
-        float angle = MathF.Abs(back.X) < 0.05f && back.Y < 0f ? MathF.PI * direction : MathF.Atan2(back.X, back.Y);
-        var bodies = Bodies();
-        Vector3 centre = Vector3.Zero;
-        float mass = 0f, spin = 0f;
-        foreach (var b in bodies)
-        {
-            centre += b.worldCenterOfMass * b.mass;
-            mass += b.mass;
-            spin += b.angularVelocity.Z * b.mass;
-        }
-        centre /= mass;
-        float target = Math.Clamp(angle * RollGain, -RollRateMax, RollRateMax);
-        var w = new Vector3(0f, 0f, Math.Clamp(target - spin / mass, -kick, kick));
-        var lift = new Vector3(0f, MathF.Abs(angle) > 0.6f ? RollLift : 0f, 0f);
-        foreach (var b in bodies)
-        {
-            b.angularVelocity += w;
-            b.AddForce(Vector3.Cross(w, b.worldCenterOfMass - centre) + lift, ForceMode.VelocityChange);
-        }
-    }
-
-    private void StandUpPush()
-    {
-        rBodyLeg.AddForce(new Vector3(0f, 0.8f, 0f), ForceMode.VelocityChange);
-        rBodyLeg.AddForce(new Vector3(-0.8f * direction, 0f, 0f), ForceMode.VelocityChange);
-        rBodyHead.AddForce(new Vector3(0.5f * direction, 0f, 0f), ForceMode.VelocityChange);
     }
 
     // ---- operations ----
@@ -309,11 +238,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         });
     }
 
-    public void StandUp()
-    {
-        if (_lying) RollUpright(RollRateMax * 0.5f);
-        else if (!IsStanding) StandUpPush();
-    }
+    public void StandUp() => Recovery.StandUpNow();
 
     public void Freeze(bool b) => rBodyMover.isKinematic = b;
 
@@ -322,7 +247,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         foreach (var b in Bodies()) b.constraints = RigidbodyConstraints.None;
     }
 
-    private Rigidbody[] Bodies() => new[] { rBodyHead, rBodyLeg, rBodyArm, rBodySpine1, rBodySpine2, rBodySpine3 };
+    internal Rigidbody[] Bodies() => new[] { rBodyHead, rBodyLeg, rBodyArm, rBodySpine1, rBodySpine2, rBodySpine3 };
 
     public void SetMaxSpeed(float v) => maxSpeed = v;
 
@@ -460,7 +385,7 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     }
 
     /// <summary>A limb on the ground and the back not tipped over.</summary>
-    public bool IsStanding => (legOnGround || armOnGround) && !_lying;
+    public bool IsStanding => (legOnGround || armOnGround) && !Recovery.Lying;
 
     public int Direction { get => direction; set => direction = value; }
 

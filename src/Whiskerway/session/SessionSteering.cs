@@ -8,6 +8,8 @@ namespace Whiskerway.Session;
 /// The session's steering in one object: the steered target, the joystick placed under the finger
 /// when play starts and hidden when it stops, the tutorial's drag hint, and the drag step each frame.
 /// </summary>
+// Serializable: a copy of its owner (Instantiate) gets its own copy, pointing at the copy.
+[Serializable]
 internal sealed class SessionSteering(GameController session)
 {
     private Func<Vector2, Vector3>? _screenToWorld;

@@ -8,6 +8,8 @@ namespace Whiskerway.UI;
 /// The interface's screen transitions: the iris that opens on a world point and closes on another, and
 /// the black fade; each one is recorded with its time.
 /// </summary>
+// Serializable: a copy of its owner (Instantiate) gets its own copy, pointing at the copy.
+[Serializable]
 internal sealed class ScreenTransitions(UIController ui)
 {
     private readonly List<UITransition> _transitions = new();

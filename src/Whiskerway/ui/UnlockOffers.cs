@@ -13,6 +13,8 @@ namespace Whiskerway.UI;
 /// animations, the bonus level pop-up, the Christmas and Halloween buttons with their video entries and
 /// badges, and the "unlocks at level N" hint of a locked button.
 /// </summary>
+// Serializable: a copy of its owner (Instantiate) gets its own copy, pointing at the copy.
+[Serializable]
 internal sealed class UnlockOffers(UIController ui)
 {
     public int HomeUnlockAnimations { get; private set; }
