@@ -16,7 +16,7 @@ public static class HamsterMeshBuilder
     public const string MeshName = "HamsterBody";
     public const string ChewShape = "Chew", CheeksShape = "Cheeks";
 
-    /// <summary>Where food goes in: the open mouth, relative to the head bone.</summary>
+    /// <summary>Where food goes in: the open mouth, relative to the head (and its look bone, at the head's centre).</summary>
     public static readonly Vector3 Mouth = new(0.25f, -0.13f, 0f);
 
     /// <summary>Bone names in the order of the mesh's bone slots.</summary>
@@ -91,10 +91,10 @@ public static class HamsterMeshBuilder
         var muzzle = new Vector3(0.12f, 0.10f, 0.13f);
         Ellipsoid(a, head + new Vector3(0.20f, -0.06f, 0f), muzzle, 10, 7, _ => BoneWeight.Single(BLook), CreamUv, Color.white,
             chew: (_, u) => new Vector3(0.012f, -0.05f, 0f) * MathF.Max(0f, -u.Y));
-        // The mouth: a dark hollow tucked inside the muzzle that opens under it.
+        // The mouth: a dark hollow tucked inside the muzzle that opens forward under it, clear of the near cheek seen from the side.
         var mouthClosed = new Vector3(0.004f, 0.003f, 0.004f);
         Ellipsoid(a, head + Mouth, mouthClosed, 8, 6, _ => BoneWeight.Single(BLook), FeatureUv, MouthDark,
-            chew: (_, u) => u * (new Vector3(0.075f, 0.045f, 0.085f) - mouthClosed) + new Vector3(0.01f, -0.02f, 0f));
+            chew: (_, u) => u * (new Vector3(0.08f, 0.065f, 0.08f) - mouthClosed) + new Vector3(0.045f, -0.03f, 0f));
 
         // Eyes with a glint, nose, ears.
         foreach (float s in new[] { -1f, 1f })

@@ -22,7 +22,10 @@ public sealed partial class HamsterController
     private bool _chewing;
 
     /// <summary>The open mouth in the world, where food goes in.</summary>
-    public Vector3 MouthPosition => rBodyHead.transform.TransformPoint(HamsterMeshBuilder.Mouth);
+    public Vector3 MouthPosition => LookBone.TransformPoint(HamsterMeshBuilder.Mouth);
+
+    // The head's skin hangs on its first child (it turns the face to look round); a bare head is its own.
+    private Transform LookBone => rBodyHead.transform.childCount > 0 ? rBodyHead.transform.GetChild(0) : rBodyHead.transform;
 
     /// <summary>Pieces of food eaten since the rig was made.</summary>
     public int Eaten => _eaten;

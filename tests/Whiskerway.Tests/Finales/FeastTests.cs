@@ -38,10 +38,22 @@ public class FeastTests
         Assert.True(moment.Shown);
         Assert.All(moment.stars, s => Assert.Equal(1f, s.transform.localScale.X, 2));
 
-        // It faces away from the tube when the claim is pressed: it turns round to eat.
+        // The finales' celebration burst is an effect of its own: playing and stopping it (as the gift, the
+        // accessory offer and the rescue do) leaves the event modes' weather falling.
         var s = GameController.instance;
-        var hamster = (HamsterController)s.Hamster!;
         var food = Food(host);
+        s.fxSnowFall!.gameObject.SetActive(true);
+        s.fxSnowFall.Play();
+        Assert.NotNull(food.fxUI);
+        food.fxUI!.Play();
+        host.RunFor(0.2f);
+        Assert.True(food.fxUI.particleCount > 0, "the celebration burst showed nothing");
+        food.fxUI.Stop();
+        Assert.True(s.fxSnowFall.isPlaying, "stopping the celebration stopped the snow");
+        s.fxSnowFall.gameObject.SetActive(false);
+
+        // It faces away from the tube when the claim is pressed: it turns round to eat.
+        var hamster = (HamsterController)s.Hamster!;
         var tube = food.foodTube.rBodyDynamic.position;
         if (hamster.IsFacing(tube)) hamster.Turn();
         host.RunFor(0.5f);
