@@ -147,7 +147,7 @@ public static class FinaleEffects
     }
 
     private static float AlertShape(Vector2 p) =>
-        MathF.Min(Segment(p, new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.86f), 0.1f), Circle(p, new Vector2(0.5f, 0.16f), 0.1f));
+        MathF.Min(Segment(p, new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.82f), 0.14f - 0.05f * MathF.Max(0f, 0.82f - p.Y)), Circle(p, new Vector2(0.5f, 0.14f), 0.12f));
 
     private static float StarShape(Vector2 p, float outer, float inner)
     {

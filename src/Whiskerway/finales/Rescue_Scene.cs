@@ -127,7 +127,7 @@ public sealed class Rescue_Scene : Behaviour
         yield return new WaitForSeconds(1f);
 
         if (UIController.instance) UIController.instance.FocusOff(LockPosition(), 0.5f, 2f, false);
-        PlayOver(fxHelp, hamsterRescue, 0.45f);
+        PlayOver(fxHelp, hamsterRescue, 0.6f);
         yield return new WaitForSeconds(1f);
 
         if (!LookUpInterface())
@@ -336,6 +336,9 @@ public sealed class Rescue_Scene : Behaviour
         {
             hamsterRescue!.enabled = true;
             hamsterRescue.MoveBy(1.7f);
+            // The cage's door opens away from the button side: the camera goes with the freed hamster, so its
+            // walk out and the hearts over it are seen.
+            FollowOut(hamsterRescue, 2f);
         }
         if (transposer) FrameTo(transposer!, 7f, 0.57f, 3f);
         yield return new WaitForSeconds(2f);
@@ -343,7 +346,8 @@ public sealed class Rescue_Scene : Behaviour
         PlayOver(fxLove, hamsterRescue, 0.6f);
         yield return new WaitForSeconds(2f);
 
-        if (UIController.instance && focusPointButton) UIController.instance.FocusOff(focusPointButton!.position, 0.3f, 1f, true);
+        var lastLook = hamsterRescue ? hamsterRescue!.GetHeadTrans().position : focusPointButton ? focusPointButton!.position : transform.position;
+        if (UIController.instance) UIController.instance.FocusOff(lastLook, 0.3f, 1f, true);
         yield return new WaitForSeconds(1f);
 
         Finish(true);
@@ -396,8 +400,8 @@ public sealed class Rescue_Scene : Behaviour
         group.TweenAlpha(0f, 0.5f).SetEase(Ease.OutCubic).OnComplete(() => { if (group) group.gameObject.SetActive(false); });
     }
 
-    // Effects stand a little in front of the cage's bars.
-    private static readonly Vector3 EffectsForward = new(0f, 0f, -0.3f);
+    // Effects stand in front of the cage's bars (the cage is 2 deep), so the bars do not hide them.
+    private static readonly Vector3 EffectsForward = new(0f, 0f, -1.2f);
 
     /// <summary>Plays an effect above the hamster's head, wherever it stands by now.</summary>
     private static void PlayOver(ParticleSystem? fx, HamsterController? hamster, float above)
@@ -413,6 +417,21 @@ public sealed class Rescue_Scene : Behaviour
     {
         var cam = Camera.main;
         return cam && cam!.transform.childCount > 0 ? cam.transform.GetChild(0).GetComponent<ParticleSystem>() : null;
+    }
+
+    /// <summary>Eases the camera point from where it is onto the hamster's head, following it as it walks.</summary>
+    private void FollowOut(HamsterController hamster, float duration)
+    {
+        if (!cameraPoint) return;
+        var point = cameraPoint!;
+        Tween.Kill(point);
+        var from = point.position;
+        Tween.Value(0f, 1f, duration, t =>
+        {
+            if (!point || !hamster) return;
+            var head = hamster.GetHeadTrans().position;
+            point.position = Vector3.Lerp(from, new Vector3(head.X, head.Y + 0.3f, from.Z), t);
+        }).SetEase(Ease.InOutSine).SetTarget(point);
     }
 
     /// <summary>Eases the framing from where it is to a distance and screen x.</summary>

@@ -157,7 +157,7 @@ public class RescueTests
         var rescue = ReachCage(f, untilDontCare: true);
         var caged = rescue.hamsterRescue!;
         Assert.True(rescue.fxHelp!.isPlaying && rescue.fxHelp.particleCount > 0, "no cry for help while the choice is up");
-        Assert.InRange(Vector3.Distance(rescue.fxHelp.transform.position, caged.GetHeadTrans().position), 0f, 1f);
+        Assert.InRange(Across(rescue.fxHelp.transform.position - caged.GetHeadTrans().position), 0f, 1f);
 
         var seen = new HashSet<string>();
         var where = new Dictionary<string, Vector3>();
@@ -175,9 +175,12 @@ public class RescueTests
         Assert.False(rescue.fxHelp.isPlaying);
         Assert.Equal(help ? ["fxBlow", "fxLove"] : ["fxCry"], seen.Order());
         Assert.Equal(help, flareShown);
-        // Each effect plays where its story is: over the hamster's head, or at the padlock.
-        Assert.All(where.Values, offset => Assert.InRange(offset.Length(), 0f, 1f));
+        // Each effect plays where its story is: over the hamster's head, or at the padlock (in front of the bars).
+        Assert.All(where.Values, offset => Assert.InRange(Across(offset), 0f, 1f));
     }
+
+    // How far apart two points look from the camera (it looks along Z).
+    private static float Across(Vector3 offset) => new Vector2(offset.X, offset.Y).Length();
 
     [Fact]
     public void With_every_body_freed_the_level_ends_as_an_ordinary_food_finale()
