@@ -27,13 +27,13 @@ public static class AutoplayRun
         bot.LevelEnded += r =>
         {
             output.WriteLine(r.ToString());
-            if (!r.Won) output.WriteLine($"  stuck in {r.Scene}: {r.Where()}");
+            if (!r.Won) output.WriteLine($"  {(r.Failure != null ? "skipped" : "stuck")} in {r.Scene}: {r.Where()}");
             if (!bot.Done) return;
-            int won = bot.Results.Count(x => x.Won);
+            int won = bot.Results.Count(x => x.Won), skipped = bot.Results.Count(x => !x.Won && x.Failure != null);
             float seconds = bot.Results.Sum(x => x.Seconds);
             int coins = bot.Results.Sum(x => x.Coins);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay {won} won {bot.Results.Count - won} stuck {seconds:0.0} s coins {coins} level {engine.Prefs.GetInt("Level")} balance {engine.Prefs.GetInt("Coins")} (was {coinsBefore})"));
+                $"autoplay {won} won {bot.Results.Count - won - skipped} stuck {(skipped > 0 ? $"{skipped} skipped " : "")}{seconds:0.0} s coins {coins} level {engine.Prefs.GetInt("Level")} balance {engine.Prefs.GetInt("Coins")} (was {coinsBefore})"));
             if (bot.HomeVisits > 0)
                 output.WriteLine($"autoplay home visits {bot.HomeVisits} tiers bought {bot.HomeUpgrades} coins collected {bot.HomeCoinsCollected} balance change {bot.HomeBalanceChange}");
             // The frames the loop ran per second of its own clock (real time in a window).

@@ -9,7 +9,7 @@ namespace Whiskerway.Tools.LevelGen;
 /// docked, step on, stand still while it rides, step off at the far side. Walking on regardless drops the
 /// hamster into the pit, or off the front of the moving deck.
 /// </summary>
-internal sealed record Ferry(float Pit = 5f, float Deck = 1.7f, float Ride = 5.5f, float Wait = 3f) : ObstaclePiece
+internal sealed record Ferry(float Pit = 5.4f, float Deck = 2.2f, float Ride = 6f, float Wait = 3f) : ObstaclePiece
 {
     public override void Lay(Track track)
     {

@@ -30,6 +30,7 @@ internal static class ObstacleLevels
             new SpringPad(Gap: 1f, Rise: 0.6f), new Coins(3), new Flat(3f),
             new Checkpoint(), new Flat(3f), new Crate(), new Flat(2f),
             new Coins(3), new SpringPad(Gap: 1.2f, Rise: 0.8f, Auto: true), new Flat(3f),
+            new Checkpoint(), new Flat(3.5f), new Ledge(1f, 0.9f), new Flat(2f),
             new Coins(4), new Flat(3f),
         ]),
 
@@ -49,7 +50,8 @@ internal static class ObstacleLevels
             new Flat(3f), new Coins(3), new Flat(2f),
             new Press(), new Checkpoint(), new Flat(3f), new Coins(3), new Belt(3.5f), new Flat(2f),
             new Checkpoint(), new Flat(3f), new LiftUp(), new Coins(3), new Flat(3f),
-            new Press(Delay: 2f, Idle: 3.6f), new Coins(4), new Flat(3f),
+            new Press(Delay: 2f, Idle: 3.6f), new Flat(2f), new Checkpoint(), new Flat(3.5f),
+            new Ledge(1f, 0.9f), new Coins(4), new Flat(3f),
         ]),
 
         // Force fields: a haze that carries you uphill, an orb that lifts you over a wall, a spring.
@@ -58,8 +60,8 @@ internal static class ObstacleLevels
             new Flat(3f), new Coins(3), new Flat(2f),
             new Breeze(3f, 0.9f), new Flat(2f), new Coins(3), new Flat(2f),
             new Checkpoint(), new Flat(3f), new Orb(), new Coins(3), new Flat(2f),
-            new Booster(2f), new SpringPad(Gap: 1f, Rise: 0.5f), new Checkpoint(), new Flat(3f),
-            new Coins(4), new Flat(3f),
+            new Booster(2f), new SpringPad(Gap: 1f, Rise: 0.5f), new Checkpoint(), new Flat(3.5f),
+            new Ledge(1f, 0.9f), new Flat(3f), new Coins(4), new Gap(1.6f), new Flat(3f),
         ]),
 
         // Swings: a log, a hammer, a seesaw and a spinning bar.

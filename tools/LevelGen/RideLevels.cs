@@ -24,6 +24,7 @@ internal static class RideLevels
             new SwitchBoxHop(), new Coins(3), new Flat(1f),
             new ButtonGate(), new Coins(3), new Checkpoint(), new Flat(2f),
             new Coins(4), new TubeRide(Span: 6f, Arc: 2.8f, Rise: 0.6f), new Coins(3), new Flat(2f),
+            new Checkpoint(), new Flat(3.5f), new Ledge(1f, 0.9f), new Flat(2f),
         ]),
         new("Level_D3", Lagoon, "#C2E8F0", 17f, 60f,
         [

@@ -7,7 +7,8 @@ namespace Whiskerway.Bot;
 /// <summary>
 /// The careless player: it only holds forward, never waits, aims or backs off. A level counts as failed
 /// once it has died more than <see cref="DumbDeathLimit"/> times or not finished within
-/// <see cref="DumbSecondsLimit"/>; the normal bot then plays the level out from there, so the run goes on.
+/// <see cref="DumbSecondsLimit"/>; the normal bot then plays the level out from there, so the run goes on
+/// (and when even that gets stuck, the level is skipped as a win would move on, and reported so).
 /// </summary>
 public sealed partial class AutoplayBot
 {
@@ -21,6 +22,19 @@ public sealed partial class AutoplayBot
     private string? _dumbFailure;
     // When the normal bot took the level over: its own stuck limit counts from there.
     private double _clockFrom;
+    private bool _dumbSkipped;
+
+    /// <summary>A failed level the normal bot could not finish either: moves on to the next one (once).</summary>
+    private bool SkipFailed(GameController session)
+    {
+        if (_dumbFailure == null) return false;
+        if (!_dumbSkipped && session.enabled)
+        {
+            _dumbSkipped = true;
+            session.FinishGame_Classic(null, "autoplay", false);
+        }
+        return true;
+    }
 
     /// <summary>Holds forward while the level is still the careless player's; false once it has failed it.</summary>
     private bool SteerDumb(InputState state, GameController session, double now)
@@ -34,6 +48,7 @@ public sealed partial class AutoplayBot
             // The normal bot takes over from where the hamster is (and restarts if it is stuck there).
             _clockFrom = now;
             _bestAt = now;
+            _progressAt = now;
             return false;
         }
         Drag(state, Vector2.UnitX);

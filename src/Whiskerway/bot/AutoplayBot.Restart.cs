@@ -6,14 +6,20 @@ using Whiskerway.UI;
 namespace Whiskerway.Bot;
 
 /// <summary>
-/// The restart button, as a player uses it: when the careless play of a level has failed, or the hamster
-/// has been stuck through several step-backs (hanging at a ledge it cannot climb), the bot restarts at the
+/// The restart button, as a player uses it: when the hamster has been stuck through several step-backs
+/// (hanging at a ledge it cannot climb) or has got no further for half a minute, the bot restarts at the
 /// checkpoint and plays on. A reload keeps the level's clock and result; only its obstacles are new.
 /// </summary>
 public sealed partial class AutoplayBot
 {
     /// <summary>Step-backs without progress before the bot restarts at the checkpoint.</summary>
     public const int StallsBeforeRestart = 4;
+
+    /// <summary>Seconds without getting further (waits at obstacles included) before the bot restarts at the checkpoint.</summary>
+    public const float GiveUpSeconds = 30f;
+
+    // When the hamster last got further along the path.
+    private double _progressAt;
 
     private int _restartsSeen;
     private bool _awaitReload;
@@ -25,6 +31,7 @@ public sealed partial class AutoplayBot
         if (session.restartQuery || session.btnRestart is not { } b || !b.gameObject.activeInHierarchy || !b.IsInteractable()) return false;
         if (LiftFinger(state)) return true;
         _stalls = 0;
+        _progressAt = now;
         return Click(state, b.GetComponent<RectTransform>()!, now);
     }
 
@@ -44,7 +51,12 @@ public sealed partial class AutoplayBot
         _ferries.Scan(scene);
         _started = false;
         _dragging = false;
+        // Progress counts afresh from the checkpoint, or the bot would step back on the way to where it was.
+        _furthest = Math.Max(_furthest, _bestFraction);
+        _bestFraction = 0f;
+        _stalls = 0;
         _bestAt = now;
+        _progressAt = now;
         _lyingSince = -1;
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class AutoplayBot : IInputSource
     private bool _started;
     private double _lyingSince = -1;
     private double _lastTap = -10;
-    private float _bestFraction;
+    private float _bestFraction, _furthest;
     private double _bestAt;
     private double _backOffUntil = -1;
     private double _backSince = -1;
@@ -50,6 +50,7 @@ public sealed partial class AutoplayBot : IInputSource
     private Vector2 _clickAt;
     private double _lastClick = -10;
     private int _stalls;
+    private HamsterController? _hamsterSeen;
 
     private enum ClickStep { None, Down, Up }
 
@@ -90,7 +91,7 @@ public sealed partial class AutoplayBot : IInputSource
 
         if (now - Math.Max(_levelStart, _clockFrom) > StuckSeconds)
         {
-            Finish(false, now, session);
+            if (!SkipFailed(session)) Finish(false, now, session);
             return;
         }
 
@@ -173,9 +174,12 @@ public sealed partial class AutoplayBot : IInputSource
             _started = false;
             _dragging = false;
             _bestFraction = 0f;
+            _furthest = 0f;
+            _progressAt = now;
             _bestAt = now;
             _lyingSince = -1;
             _dumbFailure = null;
+            _dumbSkipped = false;
             _clockFrom = now;
             _restartsSeen = session.restartCountInLevel;
             _awaitReload = false;
@@ -192,9 +196,11 @@ public sealed partial class AutoplayBot : IInputSource
     private void Finish(bool won, double now, GameController session)
     {
         var at = session.Hamster is HamsterController h && h ? h.GetHeadPosition() : Vector3.Zero;
-        var result = new AutoplayResult(_level, _scene ?? "", won, (float)(now - _levelStart), _coins, at, _bestFraction, session.loseCountInLevel, _dumbFailure);
+        if (_dumbSkipped) won = false;
+        var result = new AutoplayResult(_level, _scene ?? "", won, (float)(now - _levelStart), _coins, at, Math.Max(_furthest, _bestFraction), session.loseCountInLevel,
+            _dumbSkipped ? _dumbFailure + ", skipped" : _dumbFailure);
         _results.Add(result);
-        if (!won) Stuck = true;
+        if (!won && !_dumbSkipped) Stuck = true;
         _scene = null;
         LevelEnded?.Invoke(result);
     }
@@ -209,6 +215,7 @@ public sealed partial class AutoplayBot : IInputSource
         else LiftFinger(state);
         // Progress made on a ride counts: the bot does not back off after a long flight.
         _bestAt = now;
+        _progressAt = now;
         _lyingSince = -1;
         return true;
     }
@@ -230,6 +237,12 @@ public sealed partial class AutoplayBot : IInputSource
             return;
         }
 
+        if (!ReferenceEquals(h, _hamsterSeen))
+        {
+            _hamsterSeen = h;
+            _obstacles.Respawned(head);
+        }
+
         Vector2 dir = new(1f, 0.25f);
         if (path)
         {
@@ -238,17 +251,19 @@ public sealed partial class AutoplayBot : IInputSource
             {
                 _bestFraction = t;
                 _bestAt = now;
+                _progressAt = now;
                 _stalls = 0;
             }
             float len = Math.Max(path.Length, 0.01f);
             var target = path.GetPointAtFraction(Math.Min(1f, t + LookAhead / len));
             var d = new Vector2(target.X - head.X, target.Y - head.Y + 0.3f);
             if (d.LengthSquared() > 1e-6f) dir = d;
+            dir = AimAtLedge(head, dir);
         }
 
         // No progress for a while: a stand-up tap, then a short step back before trying again; stalled
         // again, a longer one for a run-up (a gap right after a checkpoint).
-        if (now - _bestAt > NoProgressSeconds && _stalls >= StallsBeforeRestart && PressRestart(state, session, now)) return;
+        if ((now - _bestAt > NoProgressSeconds && _stalls >= StallsBeforeRestart || now - _progressAt > GiveUpSeconds) && PressRestart(state, session, now)) return;
         if (now - _bestAt > NoProgressSeconds)
         {
             _bestAt = now;
@@ -286,6 +301,27 @@ public sealed partial class AutoplayBot : IInputSource
         }
         Drag(state, dir);
     }
+
+    /// <summary>
+    /// Over a gap up to a higher ledge the path points steeply up; a hamster steered that steeply (or flat) hangs
+    /// on the ledge's lip, at about a quarter turn up it climbs.
+    /// </summary>
+    private static Vector2 AimAtLedge(Vector3 head, Vector2 dir)
+    {
+        if (dir.X <= 0f || dir.Y <= LedgeAim * dir.X) return dir;
+        float side = MathF.Sign(dir.X);
+        var down = new Vector3(0f, -1f, 0f);
+        if (!Physics.Raycast(head, down, out var under, 2f, GameController.lmWalkable)) return dir;
+        // A gap within a metre ahead, and beyond it ground well above the ground underfoot: a ledge.
+        bool gap = false;
+        for (float ahead = 0.4f; ahead <= 1.2f; ahead += 0.4f)
+            gap |= !Physics.Raycast(new Vector3(head.X + ahead * side, head.Y + 0.5f, 0f), down, out _, 1.6f, GameController.lmWalkable);
+        bool ledge = Physics.Raycast(new Vector3(head.X + 1.9f * side, head.Y + 1.5f, 0f), down, out var beyond, 2.5f, GameController.lmWalkable)
+            && beyond.point.Y > under.point.Y + 0.5f;
+        return gap && ledge ? new Vector2(dir.X, LedgeAim * dir.X) : dir;
+    }
+
+    private const float LedgeAim = 0.5f;
 
     private bool AnswerFinale(InputState state, double now)
     {

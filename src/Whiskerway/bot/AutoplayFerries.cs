@@ -15,8 +15,8 @@ public sealed class AutoplayFerries
     /// <summary>Seconds after the deck docks within which boarding still ends on it before it leaves.</summary>
     public const float BoardWithin = 0.9f;
 
-    /// <summary>How close the head comes to the deck's front end (or the pit's edge) while it waits.</summary>
-    public const float Keep = 0.35f;
+    /// <summary>How close the head comes to the pit's edge while it waits, and to the deck's front end while it rides.</summary>
+    public const float Keep = 0.35f, KeepAboard = 0.5f;
 
     private sealed class Watch(Lift lift, float nearEdge, float farEdge, float half)
     {
@@ -91,7 +91,7 @@ public sealed class AutoplayFerries
             f.Boarding = false;
             // Aboard: stand clear of the front end until the deck has docked on the far side.
             if (arrived) return AutoplayObstacles.Move.Go;
-            if (head > deckFront - Keep) return head > deckFront - Keep / 2f ? AutoplayObstacles.Move.Back : AutoplayObstacles.Move.Wait;
+            if (head > deckFront - KeepAboard) return head > deckFront - KeepAboard / 2f ? AutoplayObstacles.Move.Back : AutoplayObstacles.Move.Wait;
             // Still partly on the near ground while the deck waits: on, all the way.
             if (docked) return AutoplayObstacles.Move.Go;
             return AutoplayObstacles.Move.Wait;

@@ -112,6 +112,7 @@ public sealed class AutoplayObstacles
     private readonly List<Func<Hazard?>> _readers = new();
     private readonly List<double> _safeSince = new();
     private readonly List<bool> _wasDanger = new();
+    private readonly List<bool> _backOut = new();
     private double _waitingSince = -1;
 
     /// <summary>Finds the obstacles of a freshly loaded level.</summary>
@@ -120,6 +121,7 @@ public sealed class AutoplayObstacles
         _readers.Clear();
         _safeSince.Clear();
         _wasDanger.Clear();
+        _backOut.Clear();
         _waitingSince = -1;
         List<Action<GameObject, List<Func<Hazard?>>>> finders;
         lock (s_finders) finders = new(s_finders);
@@ -129,7 +131,18 @@ public sealed class AutoplayObstacles
         {
             _safeSince.Add(double.NegativeInfinity);
             _wasDanger.Add(false);
+            _backOut.Add(false);
         }
+    }
+
+    /// <summary>
+    /// A new hamster stands at <paramref name="head"/> (a respawn at an obstacle's own restore point can be
+    /// inside its reach): it backs out of any obstacle it is in before timing it like one in front of it.
+    /// </summary>
+    public void Respawned(Vector3 head)
+    {
+        for (int i = 0; i < _readers.Count; i++)
+            _backOut[i] = _readers[i]() is { } h && head.X > h.X0 - StandOff && head.X < h.X1;
     }
 
     /// <summary>Go on, or wait where it stands, with the head at <paramref name="head"/>.</summary>
@@ -146,6 +159,15 @@ public sealed class AutoplayObstacles
                 _safeSince[i] = now;
             }
             float before = h.X0 - head.X;
+            if (_backOut[i])
+            {
+                _backOut[i] = before < StandOff;
+                if (_backOut[i])
+                {
+                    wait = back = true;
+                    continue;
+                }
+            }
             // Already on it, or not there yet: nothing to time.
             if (before <= 0f || before > h.Approach) continue;
             bool fresh = !h.Danger && now - _safeSince[i] <= h.SafeWindow;
