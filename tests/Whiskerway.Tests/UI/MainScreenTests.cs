@@ -75,7 +75,10 @@ public class MainScreenTests
     [InlineData(1920, 1080, 1)]
     [InlineData(1024, 768, 0)]
     [InlineData(2560, 1080, 7)]
-    public void The_main_screen_frames_the_idling_hamster_clear_of_every_button_and_text(int width, int height, int level)
+    // Made fullscreen, or back to a tall window, on the main screen.
+    [InlineData(720, 1280, 1, 1920, 1080)]
+    [InlineData(1920, 1080, 0, 720, 1280)]
+    public void The_main_screen_frames_the_idling_hamster_clear_of_every_button_and_text(int width, int height, int level, int resizedWidth = 0, int resizedHeight = 0)
     {
         using var host = MainSceneTests.Boot(p =>
         {
@@ -87,6 +90,14 @@ public class MainScreenTests
         host.Engine.Screen.Height = height;
         // Past the buttons' slide-in, the start zone and the road map.
         host.RunFor(4.5f);
+        if (resizedWidth > 0)
+        {
+            (width, height) = (resizedWidth, resizedHeight);
+            host.Engine.Screen.Width = width;
+            host.Engine.Screen.Height = height;
+            // The follow camera eases to the new framing.
+            host.RunFor(2f);
+        }
         var ui = host.Find("Canvas")!.GetComponent<UIController>()!;
         Assert.Equal("Main", ui.ScreenShown);
         var rig = (HamsterController)GameController.instance.Hamster!;
