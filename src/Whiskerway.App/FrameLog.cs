@@ -8,7 +8,9 @@ namespace Whiskerway.App;
 
 /// <summary>
 /// Measuring a window run: "--frame-log PATH" writes one line per frame (seconds since the loop began,
-/// the frame's interval and its own work in ms, and what was on screen: main, play or other);
+/// the frame's interval and its own work in ms, what was on screen: main, play or other, and the
+/// processor time the whole process used since the last frame, in ms: all threads, the software
+/// renderer's included, so it shows the cost of a frame even on a busy machine);
 /// "--first-frame" prints the moment the main screen is first drawn with its scene and quits.
 /// </summary>
 public sealed class FrameLog : IDisposable
@@ -24,6 +26,8 @@ public sealed class FrameLog : IDisposable
     private readonly bool _quitOnFirst;
     private readonly Func<double> _sinceStart;
     private bool _firstSeen;
+    private readonly System.Diagnostics.Process _self = System.Diagnostics.Process.GetCurrentProcess();
+    private TimeSpan _cpu;
 
     public FrameLog(RaylibHost window, string? path, bool quitOnFirstFrame, Func<double> secondsSinceStart)
     {
@@ -47,7 +51,13 @@ public sealed class FrameLog : IDisposable
     private void OnFrame(double work)
     {
         string screen = Screen();
-        _out?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_window.Elapsed:0.0000} {_window.LastInterval * 1000:0.000} {work * 1000:0.000} {screen}"));
+        if (_out != null)
+        {
+            _self.Refresh();
+            var cpu = _self.TotalProcessorTime;
+            _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_window.Elapsed:0.0000} {_window.LastInterval * 1000:0.000} {work * 1000:0.000} {screen} {(cpu - _cpu).TotalMilliseconds:0.000}"));
+            _cpu = cpu;
+        }
         if (_firstSeen || screen != "main" || _window.Renderer.DrawCalls == 0) return;
         _firstSeen = true;
         if (!_quitOnFirst) return;
@@ -59,5 +69,6 @@ public sealed class FrameLog : IDisposable
     {
         _window.FrameTimed -= OnFrame;
         _out?.Dispose();
+        _self.Dispose();
     }
 }

@@ -6,35 +6,35 @@ namespace Whiskerway.Platform.Raylib;
 
 /// <summary>
 /// The 3D picture drawn into a texture (at a fraction of the window's size when asked) and then onto
-/// the screen through an edge-smoothing pass: luma edges found from four diagonal neighbours, blended
-/// along the edge; flat areas are copied. The interface is drawn after it at the window's full size.
+/// the screen through an edge-smoothing pass: luma edges found from the four neighbouring texels,
+/// softened along the edge; flat areas are copied. The interface is drawn after it at the window's full size.
 /// </summary>
 internal sealed class ScenePass : IDisposable
 {
+    // One bilinear sample scales the picture up; the four texels around it tell how strong an edge
+    // runs there and which way, and only across an edge two more samples along it soften the steps.
+    // Cheap on a software renderer: most of a frame's fill is this pass.
     private const string SmoothFs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor;
-        uniform sampler2D texture0; uniform vec2 texel;
+        uniform sampler2D texture0; uniform vec2 texel; uniform vec2 size;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
             vec2 uv = fragTexCoord;
             vec3 m = texture(texture0, uv).rgb;
-            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
-            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
-            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-6.0), vec2(6.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            ivec2 p = clamp(ivec2(uv * size), ivec2(1), ivec2(size) - 2);
+            float n = luma(texelFetch(texture0, p + ivec2(0, 1), 0).rgb);
+            float s = luma(texelFetch(texture0, p - ivec2(0, 1), 0).rgb);
+            float e = luma(texelFetch(texture0, p + ivec2(1, 0), 0).rgb);
+            float w = luma(texelFetch(texture0, p - ivec2(1, 0), 0).rgb);
+            float range = max(max(n, s), max(e, w)) - min(min(n, s), min(e, w));
+            float edge = smoothstep(0.04, 0.2, range);
+            if (edge <= 0.0) { finalColor = vec4(m, 1.0); return; }
+            vec2 g = vec2(e - w, n - s);
+            vec2 along = normalize(vec2(-g.y, g.x) + vec2(1e-5)) * texel;
+            vec3 b = 0.5 * (texture(texture0, uv + along).rgb + texture(texture0, uv - along).rgb);
+            finalColor = vec4(mix(m, b, 0.65 * edge), 1.0);
         }
         """;
 
@@ -42,7 +42,7 @@ internal sealed class ScenePass : IDisposable
     private readonly bool _smooth;
     private RenderTexture2D _target;
     private Shader _shader;
-    private int _texelLoc = -1;
+    private int _texelLoc = -1, _sizeLoc = -1;
 
     public ScenePass(float scale, bool smooth)
     {
@@ -75,10 +75,12 @@ internal sealed class ScenePass : IDisposable
         {
             _shader = LoadShaderFromMemory(null, SmoothFs);
             _texelLoc = GetShaderLocation(_shader, "texel");
+            _sizeLoc = GetShaderLocation(_shader, "size");
         }
         if (_smooth)
         {
             SetShaderValue(_shader, _texelLoc, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height), ShaderUniformDataType.Vec2);
+            SetShaderValue(_shader, _sizeLoc, new Vector2(_target.Texture.Width, _target.Texture.Height), ShaderUniformDataType.Vec2);
             BeginShaderMode(_shader);
         }
         Rlgl.DisableColorBlend();

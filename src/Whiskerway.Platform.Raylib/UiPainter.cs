@@ -70,16 +70,27 @@ public sealed class UiPainter : IOverlayPainter, ISceneOverlay, IDisposable
     /// those come first in the draw list.</summary>
     public bool DrawsIntoScene(Engine engine)
     {
-        var items = engine.GetSystem<UISystem>().BuildDrawList();
+        var items = DrawList(engine);
         if (items.Count == 0) return false;
         var root = items[0].Canvas.rootCanvas;
         return root.renderMode != RenderMode.ScreenSpaceOverlay && root.eventCamera != null;
     }
 
+    private int _listFrame = -1;
+    private IReadOnlyList<UiDrawItem> _list = [];
+
+    // The draw list once a frame: the host asks whether it draws into the scene before painting.
+    private IReadOnlyList<UiDrawItem> DrawList(Engine engine)
+    {
+        if (_listFrame == engine.Time.frameCount) return _list;
+        _listFrame = engine.Time.frameCount;
+        return _list = engine.GetSystem<UISystem>().BuildDrawList();
+    }
+
     public void Paint(Engine engine)
     {
-        var ui = engine.GetSystem<UISystem>();
-        var items = ui.BuildDrawList();
+        var items = DrawList(engine);
+        _listFrame = -1;
         LastItemCount = items.Count;
         if (items.Count == 0) return;
         float screenH = engine.Screen.Height;

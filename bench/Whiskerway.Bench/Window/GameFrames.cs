@@ -6,7 +6,9 @@ namespace Whiskerway.Bench.Window;
 /// Frame times of the real game in its window (run under X, e.g. Xvfb): the App is started with its
 /// frame log on the main screen (no input) and in play (the bot plays a level), with vsync and the
 /// 60 fps cap as a player has them. Prints, per screen, the median and p99 of the frame interval (what
-/// the player sees) and of the frame's own work (update, drawing and the buffer swap, without the wait).
+/// the player sees), of the frame's own work (update, drawing and the buffer swap, without the wait) and
+/// the median processor time per frame of the whole process (all threads, the software renderer's
+/// included: the frame's cost, which a busy machine inflates far less than the wall-clock times).
 /// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME] [--screen main|play|both] [-- extra App options]
 /// </summary>
 public static class GameFrames
@@ -49,10 +51,10 @@ public static class GameFrames
                 var psi = GameProcess.Start(app, ["--data-dir", dir, "--consent", "agreed", "--frame-log", log, .. caseArgs, .. extra]);
                 GameProcess.Run(psi, (int)(seconds + 60) * 1000, output);
                 if (!File.Exists(log)) { Console.WriteLine($"{name}: no frame log ({string.Join(" | ", output.TakeLast(5))})"); rc = 1; continue; }
-                var (interval, work) = Read(log, screen, skipSeconds: 1.0, maxSeconds: seconds);
+                var (interval, work, cpu) = Read(log, screen, skipSeconds: 1.0, maxSeconds: seconds);
                 if (interval.Count == 0) { Console.WriteLine($"{name}: no frame on that screen"); rc = 1; continue; }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: {interval.Count} frames, interval median {GameProcess.Percentile(interval, 0.5):0.00} ms p99 {GameProcess.Percentile(interval, 0.99):0.00} worst {interval[^1]:0.00}; work median {GameProcess.Percentile(work, 0.5):0.00} ms p99 {GameProcess.Percentile(work, 0.99):0.00} worst {work[^1]:0.00}; over 16.7 ms: {interval.Count(x => x > 16.7)}"));
+                    $"{name}: {interval.Count} frames, interval median {GameProcess.Percentile(interval, 0.5):0.00} ms p99 {GameProcess.Percentile(interval, 0.99):0.00} worst {interval[^1]:0.00}; work median {GameProcess.Percentile(work, 0.5):0.00} ms p99 {GameProcess.Percentile(work, 0.99):0.00} worst {work[^1]:0.00}; over 16.7 ms: {interval.Count(x => x > 16.7)}; cpu per frame median {GameProcess.Percentile(cpu, 0.5):0.00} ms"));
                 Directory.Delete(dir, true);
             }
         Console.WriteLine($"load average {LoadAverage()}");
@@ -61,10 +63,11 @@ public static class GameFrames
 
     /// <summary>Sorted intervals and work times of the frames on one screen, from <paramref name="skipSeconds"/>
     /// after that screen first showed (the first frames upload and compile) for up to <paramref name="maxSeconds"/>.</summary>
-    private static (List<double> Interval, List<double> Work) Read(string log, string screen, double skipSeconds, double maxSeconds)
+    private static (List<double> Interval, List<double> Work, List<double> Cpu) Read(string log, string screen, double skipSeconds, double maxSeconds)
     {
         var interval = new List<double>();
         var work = new List<double>();
+        var cpu = new List<double>();
         double first = -1;
         foreach (var line in File.ReadLines(log))
         {
@@ -75,10 +78,12 @@ public static class GameFrames
             if (t < first + skipSeconds || t > first + skipSeconds + maxSeconds) continue;
             interval.Add(double.Parse(f[1], CultureInfo.InvariantCulture));
             work.Add(double.Parse(f[2], CultureInfo.InvariantCulture));
+            if (f.Length > 4) cpu.Add(double.Parse(f[4], CultureInfo.InvariantCulture));
         }
         interval.Sort();
         work.Sort();
-        return (interval, work);
+        cpu.Sort();
+        return (interval, work, cpu);
     }
 
     public static string LoadAverage()
