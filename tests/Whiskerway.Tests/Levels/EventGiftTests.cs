@@ -96,6 +96,41 @@ public sealed class EventGiftTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(2, 0, false)] // not a third level
+    [InlineData(3, 5, false)] // every part won already
+    [InlineData(6, 1, true)]  // a later part: won, and the next level follows instead of the home
+    public void A_christmas_gift_comes_every_third_level_while_parts_are_left(int counter, int parts, bool gift)
+    {
+        using var store = new SqlitePrefsStore(Path.Combine(_dir, "prefs.db"));
+        using var host = Boot(store, p =>
+        {
+            p.SetInt("Level", 14);
+            p.SetInt("Level.Xmas", counter);
+            if (parts > 0) p.SetInt("XmasMode.TreeUpgrade", parts);
+        });
+        GameController.instance.LoadScene_Christmas();
+        string level = "Xmas_" + counter, next = "Xmas_" + (counter + 1);
+        if (gift) WinTheGift(host, level);
+        else
+        {
+            Assert.True(host.RunUntil(() => GameController.instance is { enabled: true } s && s.levelData.sceneName == level, 8f));
+            var food = SceneManager.GetSceneByName(level)!.GetRootGameObjects().Select(r => r.GetComponentInChildren<Food_Scene>()).OfType<Food_Scene>().Single();
+            Contacts.Enter(food.transform.Find("Finish Zone")!.GetComponent<TriggerZone>()!, GameController.instance.Hamster!.ActionTrigger);
+            Assert.True(host.RunUntil(() => Active(SceneUI + "btnFoodClaimFull") || Active(SceneUI + "btnFoodClaimRW"), 5f), "no food claim");
+            host.ClickUI(Active(SceneUI + "btnFoodClaimFull") ? SceneUI + "btnFoodClaimFull" : SceneUI + "btnFoodClaimRW");
+        }
+        bool tapped = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            tapped |= Active(SceneUI + "btnGiftTap");
+            return GameController.instance is { enabled: true } s && s.levelData.sceneName == next;
+        }, 30f), $"{next} did not follow");
+        Assert.Equal(parts + (gift ? 1 : 0), host.Prefs.GetInt("XmasMode.TreeUpgrade"));
+        Assert.Null(HomeUpgradeManager.TryInstance());
+        if (!gift) Assert.False(tapped, "a gift was offered");
+    }
+
     private static void AssertHomeShowsTheGift(bool xmas)
     {
         var roots = SceneManager.GetActiveScene().GetRootGameObjects();
