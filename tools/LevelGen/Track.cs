@@ -204,8 +204,6 @@ internal sealed partial class Track
         }
     }
 
-    // ---- ground ----
-
     private void Ground(float x0, float x1, float top, string name)
     {
         float w = x1 - x0;
@@ -268,8 +266,6 @@ internal sealed partial class Track
         return o;
     }
 
-    // ---- zones ----
-
     private static JsonObject Zone(string name, Vector3 at, Vector3 size, Vector3 center, JsonObject zone)
     {
         var box = Comp("BoxCollider", ("size", V(size)), ("isTrigger", true));
@@ -285,8 +281,6 @@ internal sealed partial class Track
         return Zone("Fall", new Vector3((x0 + x1) / 2f, _lowest - 5f, 0f), new Vector3(x1 - x0, 3f, 12f), Vector3.Zero,
             WithRestores(Comp("DeathZone", ("delay", N(0.5f)))));
     }
-
-    // ---- coins ----
 
     private void CoinRow(float x0, float x1, float y0, float y1, int count, float arc)
     {
@@ -332,8 +326,6 @@ internal sealed partial class Track
         });
     }
 
-    // ---- decoration ----
-
     private JsonObject Flag(float x, float y) => new JsonObject { ["name"] = $"Flag {++_n}", ["position"] = V(x, y, 1f) }
         .Children([
             Visual("Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.06f, 1.6f, 0.06f), "Track_Block", _look.Decor2Material, shadows: false),
@@ -341,8 +333,6 @@ internal sealed partial class Track
         ]);
 
     private JsonObject Arrow(float x, float y) => Visual($"Arrow {++_n}", new Vector3(x, y, 0.8f), Vector3.One, "Track_Arrow", _look.AccentMaterial, shadows: false);
-
-    // ---- path, caption, finale ----
 
     private JsonObject PathObject()
     {

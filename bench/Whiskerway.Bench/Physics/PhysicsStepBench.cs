@@ -85,8 +85,6 @@ public class PhysicsStepBench
         _step++;
     }
 
-    // ---------------------------------------------------------------- ragdoll
-
     private static readonly (string Name, Vector3 Pos, float Radius, float Height, int Dir)[] s_parts =
     {
         ("Torso", new(0, 1.2f, 0), 0.25f, 0.8f, 1),
@@ -208,8 +206,6 @@ public class PhysicsStepBench
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b || !links.Contains(Key(a.RigidBody, b.RigidBody));
     }
-
-    // ---------------------------------------------------------------- balls
 
     private static IEnumerable<(Vector3 Pos, Vector3 Size)> Bin()
     {

@@ -391,8 +391,6 @@ internal sealed partial class ContentBuilder
         return true;
     }
 
-    // ---- references and assets ----
-
     private bool ReadRef(JsonElement e, Type t, string path, Action<object?> late, out object? value)
     {
         value = null;
@@ -504,8 +502,6 @@ internal sealed partial class ContentBuilder
             return null;
         }
     }
-
-    // ---- events ----
 
     /// <summary>A <see cref="GameEventBase"/>, or any event type with AddListener(Action) or AddListener(Action&lt;T&gt;).</summary>
     private static bool IsEventType(Type t) => typeof(GameEventBase).IsAssignableFrom(t) || ListenerAdder(t) != null;

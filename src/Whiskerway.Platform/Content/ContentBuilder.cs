@@ -136,8 +136,6 @@ internal sealed partial class ContentBuilder
             if (!seen.Add(p.Name)) Fail(Prop(path, p.Name), $"\"{p.Name}\" is given twice");
     }
 
-    // ---- objects ----
-
     private GameObject? BuildNode(JsonElement node, string path, Transform? parent)
     {
         if (node.ValueKind != JsonValueKind.Object)
@@ -499,8 +497,6 @@ internal sealed partial class ContentBuilder
         return $"{type.Name} has no field \"{name}\" (fields: {string.Join(", ", list)}{(members.Count > list.Length ? ", …" : "")})";
     }
 
-    // ---- paths ----
-
     /// <summary>A descendant of <paramref name="from"/> by "a/b/c", each step naming exactly one child.</summary>
     private GameObject? FindUnder(GameObject from, string relPath, string jsonPath)
     {
@@ -605,8 +601,6 @@ internal sealed partial class ContentBuilder
     }
 
     private static string ComponentList(GameObject go) => string.Join(", ", go.Components.Select(c => c.GetType().Name));
-
-    // ---- formatting ----
 
     internal static string Prop(string path, string name)
     {

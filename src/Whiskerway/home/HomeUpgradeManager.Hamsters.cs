@@ -75,8 +75,6 @@ public sealed partial class HomeUpgradeManager
         audioSource!.PlayOneShot(audioClips_Noise[GameRandom.Range(0, audioClips_Noise.Count)]);
     }
 
-    // ---- wandering ----
-
     public void Init_AI()
     {
         foreach (var baby in hamsterBabies)
@@ -172,8 +170,6 @@ public sealed partial class HomeUpgradeManager
         return _colliders.ToArray();
     }
 
-    // ---- names ----
-
     /// <summary>Each baby's label sits above its head, turned away from the game camera.</summary>
     public void UpdateHamstersNames()
     {
@@ -247,8 +243,6 @@ public sealed partial class HomeUpgradeManager
         var limited = HamsterNames.Limit(text);
         if (limited != text && inputName) inputName!.SetTextWithoutNotify(limited);
     }
-
-    // ---- room unlock ----
 
     public IEnumerator IE_RoomUnlock(UpgradeRoom room, HamsterController hamsterBaby)
     {

@@ -225,8 +225,6 @@ public sealed partial class HomeUpgradeManager : Behaviour
             .SetEase(Ease.OutCubic).SetId("HomeCameraTurn").SetTarget(this);
     }
 
-    // ---- offline earnings ----
-
     /// <summary>Seconds after the set-up before the piles appear: the hamsters first drop onto the floor, and a pile is not swept up unseen.</summary>
     public const float PileDelay = 1.2f;
 
@@ -275,8 +273,6 @@ public sealed partial class HomeUpgradeManager : Behaviour
         if (coinUI!.txtCoins) coinUI.txtCoins!.text = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         else coinUI.UpdateCoins(Coins, false, 1.2f, 0.05f);
     }
-
-    // ---- upgrade pop-up ----
 
     public void ShowUpgradePopUp(int price, int income)
     {
@@ -383,8 +379,6 @@ public sealed partial class HomeUpgradeManager : Behaviour
         if (p.Length < 3) return;
         Analytics.instance.RoomUpgradeInfo(p[^3].ToString(), p[^1] + "_" + item.UpgradeLevel + "_" + method);
     }
-
-    // ---- leaving ----
 
     /// <summary>The back button and the back key: the tripled-claim offer after enough coins, else straight out.</summary>
     public void ExitHome()

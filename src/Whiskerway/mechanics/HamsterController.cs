@@ -95,8 +95,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         if (legIK && _onFootStep != null) legIK.OnWalk -= _onFootStep;
     }
 
-    // ---- drive ----
-
     protected override void Update()
     {
         moveDir = Vector3.Zero;
@@ -169,8 +167,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         }
     }
 
-    // ---- fixed-step checks ----
-
     protected override void FixedUpdate()
     {
         int walkable = GameController.lmWalkable;
@@ -203,8 +199,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
             y_AI = Math.Clamp(y_AI, 0f, 3f);
         }
     }
-
-    // ---- operations ----
 
     // The head's lift with no steering.
     private const float RestLift = 0.25f;
@@ -404,8 +398,6 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         if (!legOnGround || audioSource_Legs == null || audioClips_Walk.Count == 0) return;
         audioSource_Legs.PlayOneShot(audioClips_Walk[GameRandom.Range(0, audioClips_Walk.Count)], 0.5f);
     }
-
-    // ---- idle twitches ----
 
     private IEnumerator IE_Ear(Transform? ear, float yaw)
     {
