@@ -24,7 +24,7 @@ public sealed class HamsterIdle : Behaviour
     private Vector3 _home;
     private float _homeAngle;
     private Move _move = Move.Rest, _last = Move.Rest;
-    private float _moveTime, _moveLength;
+    private float _moveTime, _moveLength, _heldFor;
     private Vector3 _pawStance;
     private bool _pawTaken, _untilSteered;
     private readonly Queue<Move> _round = new();
@@ -53,13 +53,14 @@ public sealed class HamsterIdle : Behaviour
         _home = new Vector3(head.position.X, ground + restHeight, head.position.Z);
         _homeAngle = TiltOf(head.rotation);
         Playing = true;
+        _heldFor = 0f;
         _rig.Posed = true;
         Begin(Move.Rest, 1.2f);
     }
 
     /// <summary>
-    /// Play has started: the hamster idles on until it is steered, knocked off its paws or pushed away, so a
-    /// tap on the start zone alone does not make it slump forward.
+    /// Play has started: the hamster idles on until it is steered (or, as on the main screen, knocked off its
+    /// paws or pushed away), so a tap on the start zone alone does not make it slump forward.
     /// </summary>
     public void UntilSteered() => _untilSteered = Playing;
 
@@ -80,7 +81,10 @@ public sealed class HamsterIdle : Behaviour
     protected override void FixedUpdate()
     {
         if (!Playing || !_rig || !_rig.rBodyHead) return;
-        if (_untilSteered && (_rig.Steered || !_rig.IsStanding || Vector3.Distance(_rig.rBodyHead.position, _home) > 0.6f))
+        _heldFor += Time.fixedDeltaTime;
+        // Something moved the ground or knocked the hamster over (once its paws have settled): holding on would tear the rig.
+        bool lost = _heldFor > 0.5f && (!_rig.IsStanding || Vector3.Distance(_rig.rBodyHead.position, _home) > 0.6f);
+        if ((_untilSteered && _rig.Steered) || lost)
         {
             Stop();
             return;

@@ -179,4 +179,26 @@ public class MainScreenTests
         Assert.False(rig.Posed);
         Assert.True(rig.GetHeadPosition().X - head.X > 1f, $"the steered hamster did not walk: head at {rig.GetHeadPosition()}");
     }
+
+    [Fact]
+    public void A_hamster_knocked_away_on_the_main_screen_is_let_go_instead_of_held_apart()
+    {
+        using var host = MainSceneTests.Boot();
+        Assert.True(host.RunUntil(() => GameController.TryInstance()?.Hamster != null, 5f));
+        var rig = (HamsterController)GameController.instance.Hamster!;
+        host.RunFor(2f);
+        var idle = HamsterIdle.Of(rig);
+        Assert.True(idle.Playing);
+        // As a swinging obstacle by the start would: the whole rig thrown back and up.
+        foreach (var body in rig.GetComponentsInChildren<Rigidbody>()) body.velocity = new Vector3(-7f, 6f, 0f);
+        float worst = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFor(1f / 60f);
+            worst = MathF.Max(worst, rig.Stretch());
+        }
+        Assert.False(idle.Playing);
+        Assert.False(rig.Posed);
+        Assert.True(worst <= HamsterController.StretchTolerance, $"the held head pulled the rig {worst:P0} apart");
+    }
 }
