@@ -51,8 +51,9 @@ public sealed partial class AutoplayBot
     {
         if (_homeRequested || !ui || ui!.btnHome is not { gameObject.activeInHierarchy: true } home || !WantsHome(session)) return false;
         var rt = home.GetComponent<RectTransform>()!;
-        // The button slides in; click once it has arrived.
-        if (home.transform.childCount > 0 && home.transform.GetChild(0).GetComponent<RectTransform>() is { } content && MathF.Abs(content.anchoredPosition.X) > 1f) return true;
+        // The button slides in; click once it has arrived. A new room's wiggle swings it for good, so "arrived" is
+        // anywhere within that swing.
+        if (home.transform.childCount > 0 && home.transform.GetChild(0).GetComponent<RectTransform>() is { } content && MathF.Abs(content.anchoredPosition.X) > UnlockOffers.HomeWiggle + 1f) return true;
         if (!Click(state, rt, now)) return true;
         _homeRequested = true;
         return true;

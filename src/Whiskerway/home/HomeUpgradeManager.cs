@@ -142,6 +142,9 @@ public sealed partial class HomeUpgradeManager : Behaviour
                 }
                 StartCoroutine(IE_RoomUnlock(rooms[k], baby));
             }
+            // Rescue levels past the last room announce one too; with no room to open, nothing is pending any more
+            // (the main screen would otherwise call "a new room is ready" after every visit).
+            else SaveKeys.NewRoomUnlockedUI.Delete();
         }
 
         Init_AI();

@@ -17,6 +17,9 @@ namespace Whiskerway.UI;
 [Serializable]
 internal sealed class UnlockOffers(UIController ui)
 {
+    /// <summary>How far the home button swings while it wiggles for a new room (px).</summary>
+    public const float HomeWiggle = 35f;
+
     public int HomeUnlockAnimations { get; private set; }
 
     public int NewRoomAnimations { get; private set; }
@@ -123,7 +126,7 @@ internal sealed class UnlockOffers(UIController ui)
         var content = UIController.ContentRect(ui.btnHome);
         if (content == null) return;
         Tween.Kill(content);
-        content.TweenAnchorPosX(-35f, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
+        content.TweenAnchorPosX(-HomeWiggle, 0.3f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void CheckBonusLevel()

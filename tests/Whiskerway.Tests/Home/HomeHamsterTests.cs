@@ -14,12 +14,15 @@ public class HomeHamsterTests
     [InlineData(1, 1, 1, 0, 2, 1)]     // passed without a visit: shown open, its baby listed once, the cinematic still plays
     [InlineData(2, 0, 2, 0, 2, 2)]
     [InlineData(3, 5, 1, -1, 4, -1)]   // a level that opens no room starts no cinematic
+    [InlineData(3, 5, 3, 5, 4, -1)]    // a rescue level past the last room: no cinematic, and nothing is left pending
     public void Rooms_open_at_their_levels_with_their_babies_and_a_newly_reached_one_plays_its_cinematic(int levelRoom, int levelPlus, int announcedRoom, int announcedPlus, int open, int cinematic)
     {
         using var f = new HomeFixture(p =>
         {
             p.SetInt("Level", HomeFixture.RoomLevels[levelRoom] + levelPlus);
-            if (announcedRoom >= 0) p.SetInt("Upgrade.NewRoomUnlocked", HomeFixture.RoomLevels[announcedRoom] + announcedPlus);
+            if (announcedRoom < 0) return;
+            p.SetInt("Upgrade.NewRoomUnlocked", HomeFixture.RoomLevels[announcedRoom] + announcedPlus);
+            p.SetInt("Upgrade.NewRoomUnlocked.UI", 0);
         }).Open();
         var home = f.Home;
         Assert.Equal(Enumerable.Range(0, 4).Select(k => k < open), home.rooms.Select(r => r.IsActive));
@@ -29,6 +32,7 @@ public class HomeHamsterTests
         Assert.All(babies, b => Assert.True(b.gameObject.activeSelf));
         Assert.Equal(cinematic >= 0 ? 1 : 0, home.CinematicsStarted);
         Assert.Equal(cinematic >= 0, home.CinematicRunning);
+        Assert.Equal(cinematic >= 0, f.Prefs.HasKey("Upgrade.NewRoomUnlocked.UI"));
     }
 
     [Fact]
