@@ -52,6 +52,20 @@ public sealed partial class HamsterController
         RestoreRestPose();
     }
 
+    /// <summary>
+    /// How far the rig reaches behind and ahead of its root, in metres, bodies' round ends included: standing
+    /// in its rest pose, and settled (put down, it lowers its head to the ground ahead of it, its nose ending
+    /// about its standing height further on).
+    /// </summary>
+    public (float Back, float Front, float Settled) RestReach()
+    {
+        if (_restPose.Length == 0) return (0f, 0f, 0f);
+        const float ends = 0.2f;
+        float scale = transform.lossyScale.X;
+        return (-_restPose.Min(p => p.Position.X) * scale + ends, _restPose.Max(p => p.Position.X) * scale + ends,
+            _restPose.Max(p => p.Position.X + p.Position.Y) * scale + ends);
+    }
+
     /// <summary>Puts every body back in the rest pose around the middle of the spine, at rest, with its joints made afresh.</summary>
     public void RestoreRestPose()
     {

@@ -391,7 +391,8 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
 
     public Collider ActionTrigger => actionTrigger ??= rBodyHead.transform.GetChild(0).GetComponent<Collider>()!;
 
-    public Vector3 FocusPoint => transform.GetChild(2).position;
+    // The middle of the back; found by its body, since a turn hangs the root's children under a pivot for a few frames.
+    public Vector3 FocusPoint => rBodySpine2 != null ? rBodySpine2.transform.position : transform.GetChild(2).position;
 
     public void OnFootStep()
     {

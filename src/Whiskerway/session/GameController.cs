@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Whiskerway.Catalogue;
+using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Services;
 using Whiskerway.Support;
@@ -438,6 +439,12 @@ public sealed partial class GameController : Behaviour
             obstacleToRestore = null;
             o.Restore();
             p = o.GetRestorePoint();
+            // An obstacle's own point stands a fixed step before it; the rig reaches well ahead of its root,
+            // so it goes back until the whole of it is clear of the obstacle's sweep.
+            if (o is Mechanics.Obstacles.ObstacleBehaviour && p != CheckPoint.position && p != Vector3.Zero)
+            {
+                p = Footing.Before(p, HamsterDirection(), Footing.ReachOf(Hamster));
+            }
         }
         CheckPoint.position = p;
         CheckPoint.direction = HamsterDirection();

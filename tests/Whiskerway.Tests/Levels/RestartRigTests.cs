@@ -1,9 +1,11 @@
 using System.Numerics;
 using Whiskerway.Catalogue;
 using Whiskerway.Mechanics;
+using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;
 using Whiskerway.Session;
 using Whiskerway.Tests.Content;
+using Whiskerway.Tests.Mechanics;
 using Whiskerway.UI;
 
 namespace Whiskerway.Tests.Levels;
@@ -38,19 +40,31 @@ public class RestartRigTests
 
     private static HamsterController Rig(GameController s) => (HamsterController)s.Hamster!;
 
-    /// <summary>Holds a drag along the hamster's facing; how far its head went that way.</summary>
+    /// <summary>
+    /// Holds a drag along the hamster's facing, and when the way ahead ends soon (the flag stands before
+    /// the next obstacle: a gap, a wall) back the way it came; the farthest its head went either way.
+    /// </summary>
     private static float Walk(HeadlessHost host, GameController s, float seconds)
     {
+        float ahead = WalkOneWay(host, s, seconds, Rig(s).direction);
+        return ahead >= 1f ? ahead : MathF.Max(ahead, WalkOneWay(host, s, seconds, -Rig(s).direction));
+    }
+
+    private static float WalkOneWay(HeadlessHost host, GameController s, float seconds, int dir)
+    {
         var h = Rig(s);
-        int dir = h.direction;
-        float startX = h.GetHeadPosition().X;
+        float startX = h.GetHeadPosition().X, farthest = 0f;
         host.PressAt(Touch);
         host.RunFor(0.1f);
         host.DragTo(Touch + new Vector2(200f * dir, 0f));
-        host.RunFor(seconds);
+        for (float t = 0f; t < seconds; t += 0.1f)
+        {
+            host.RunFor(0.1f);
+            if (ReferenceEquals(Rig(s), h)) farthest = MathF.Max(farthest, (h.GetHeadPosition().X - startX) * dir);
+        }
         host.Release();
         host.RunFrames(2);
-        return (Rig(s).GetHeadPosition().X - startX) * dir;
+        return farthest;
     }
 
     private static void PressRestart(HeadlessHost host, GameController s)
@@ -60,13 +74,22 @@ public class RestartRigTests
         host.Tap(new Vector2(p.X, p.Y));
     }
 
+    /// <summary>The rig put back at the restore point stands on the level's fixed ground at that height, none of it over a gap.</summary>
+    private static void AssertOnGround(GameController s, string when)
+    {
+        var overGap = Rig(s).GetComponentsInChildren<Rigidbody>().Where(b => !Physics.Raycast(b.transform.position, new Vector3(0f, -1f, 0f), out var hit, 1.5f,
+            GameController.lmWalkable, QueryTriggerInteraction.Ignore) || hit.rigidbody != null || MathF.Abs(hit.point.Y - s.CheckPoint.position.Y) > 0.25f)
+            .Select(b => $"{b.gameObject.name} at {b.transform.position.X:0.00}").ToList();
+        Assert.True(overGap.Count == 0, $"{when}: over a gap: {string.Join(", ", overGap)}");
+    }
+
     /// <summary>After a restart: the level is back on its main screen with a whole hamster that walks under a held drag.</summary>
     private static void AssertComesBackWhole(HeadlessHost host, GameController s, string scene, string when, Vector3 checkpoint)
     {
         Assert.True(OnMainScreen(host, s, scene), $"{when}: the main screen did not come back");
         host.RunFor(1f);
         float headX = Rig(s).GetHeadPosition().X;
-        Assert.True(MathF.Abs(headX - checkpoint.X) < 2.5f, $"{when}: the head is at x {headX:0.0}, the checkpoint at {checkpoint.X:0.0}");
+        Assert.True(MathF.Abs(headX - checkpoint.X) < 3f, $"{when}: the head is at x {headX:0.0}, the checkpoint at {checkpoint.X:0.0}");
         Assert.False(s.enabled, $"{when}: play came on by itself on the main screen");
         var h = Rig(s);
         Assert.True(h.IsFinite(), $"{when}: a body of the rig is not finite");
@@ -85,16 +108,21 @@ public class RestartRigTests
         using var _ = host;
         var checkpoints = SceneManager.GetSceneByName(scene)!.GetRootGameObjects()
             .SelectMany(r => r.GetComponentsInChildren<CheckpointZone>(true))
-            .Select(z => (z.gameObject.name, z.transform.position, z.direction)).ToList();
+            .Select(z => (z.gameObject.name, z.transform.position)).ToList();
         Assert.NotEmpty(checkpoints);
-        foreach (var (name, position, direction) in checkpoints)
+        foreach (var (name, position) in checkpoints)
         {
             host.Tap(Touch);
             host.RunFor(0.5f);
-            // As the zone does when the hamster passes it.
-            s.CheckPoint.Set(position, direction);
+            // The hamster passes the flag.
+            var zone = SceneManager.GetSceneByName(scene)!.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<CheckpointZone>(true)).First(z => z.gameObject.name == name);
+            Contacts.Enter(zone, Rig(s).GetComponentsInChildren<Collider>().First(c => c.CompareTag("Player")));
+            Assert.InRange(s.CheckPoint.position.X - position.X, -4f, 4f);
+            var before = s.Hamster;
             PressRestart(host, s);
-            AssertComesBackWhole(host, s, scene, $"{scene}, restart past {name}", position);
+            Assert.True(host.RunUntil(() => s.Hamster != null && !ReferenceEquals(s.Hamster, before), 10f), $"{scene}: the level did not come back");
+            AssertOnGround(s, $"{scene}, restart past {name}");
+            AssertComesBackWhole(host, s, scene, $"{scene}, restart past {name}", s.CheckPoint.position);
         }
     }
 
@@ -121,7 +149,7 @@ public class RestartRigTests
         var killer = level.SelectMany(r => r.GetComponentsInChildren<DeathZone>(true)).First();
         host.Tap(Touch);
         host.RunFor(0.5f);
-        s.CheckPoint.Set(zone.transform.position, zone.direction);
+        Contacts.Enter(zone, Rig(s).GetComponentsInChildren<Collider>().First(c => c.CompareTag("Player")));
 
         if (what == "lose")
         {
@@ -142,10 +170,42 @@ public class RestartRigTests
             }
             else s.Restart();
         }
-        AssertComesBackWhole(host, s, scene, $"{what} at {at} s", zone.transform.position);
+        AssertComesBackWhole(host, s, scene, $"{what} at {at} s", s.CheckPoint.position);
         // Nothing left over from the interrupted timelines takes the level back.
         host.RunFor(4f);
         Assert.True(Rig(s).IsFinite() && Rig(s).Stretch() <= HamsterController.StretchTolerance);
         Assert.Equal(1, SceneManager.GetSceneByName(scene) is { isLoaded: true } ? 1 : 0);
+    }
+
+    [Fact]
+    public void After_a_paddle_kill_the_hamster_comes_back_out_of_the_paddles_sweep()
+    {
+        const string scene = "Level_C7";
+        var (host, s) = Open(scene);
+        using var _ = host;
+        var paddle = SceneManager.GetSceneByName(scene)!.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<PushSpiral>(true)).First();
+        host.Tap(Touch);
+        host.RunFor(0.5f);
+        // As the paddle does when its blade throws the hamster.
+        s.obstacleToRestore = paddle;
+        s.delegateLose!.Invoke(Pusher.LoseDelay);
+        int losses = s.loseCountInLevel;
+        var dead = s.Hamster;
+        Assert.True(host.RunUntil(() => s.enabled && !ReferenceEquals(s.Hamster, dead), 10f), "the hamster did not come back");
+        AssertOnGround(s, "after the paddle");
+        // The blade turns round its hub: nothing within its reach of the hub is safe.
+        var hub = paddle.GetComponent<Rigidbody>()!.position;
+        float reach = paddle.GetComponentsInChildren<Collider>().Select(c => c.bounds)
+            .Max(b => MathF.Max(Vector2.Distance(new(b.min.X, b.min.Z), new(hub.X, hub.Z)), Vector2.Distance(new(b.max.X, b.max.Z), new(hub.X, hub.Z))));
+        // Left standing where it came back (settled, its head lowered ahead of it), it waits outside that
+        // reach while the paddle turns round many times: the approach to time is all ahead of it.
+        for (int i = 0; i < 12; i++)
+        {
+            host.RunFor(1f);
+            float nose = Rig(s).GetComponentsInChildren<Rigidbody>().Max(b => b.position.X);
+            Assert.True(nose < hub.X - reach, $"{i + 1} s after coming back the rig reaches x {nose:0.00}, the paddle's blade {hub.X - reach:0.00}");
+        }
+        Assert.Equal(losses, s.loseCountInLevel);
+        Assert.True(Rig(s).IsFinite() && Rig(s).Stretch() <= HamsterController.StretchTolerance);
     }
 }

@@ -10,14 +10,15 @@ public sealed class CheckpointZone : Behaviour
     public int direction = 1;
 
     /// <summary>
-    /// How far behind the flag (against the facing) the hamster comes back: the flag stands where the
-    /// next obstacle begins, and a hamster put down on its lip has no run-up for the jump.
+    /// How far behind the flag (against the facing) the hamster's nose comes back, room allowed. The flag
+    /// stands where the next obstacle begins; the nose at the flag leaves the rig its whole length of ground.
     /// </summary>
-    public float runUp = 1f;
+    public float runUp;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!enabled || !other.CompareTag("Player")) return;
-        GameController.instance.CheckPoint.Set(transform.position - new Vector3(runUp * direction, 0f, 0f), direction);
+        var rig = Footing.ReachOf(other.GetComponentInParent<HamsterController>());
+        GameController.instance.CheckPoint.Set(Footing.ForFlag(transform.position, direction, runUp, rig), direction);
     }
 }
