@@ -96,6 +96,9 @@ public class RestartRigTests
         Assert.True(h.Stretch() <= HamsterController.StretchTolerance, $"{when}: the rig is stretched {h.Stretch():P0} of its rest distances");
         float moved = Walk(host, s, 3f);
         Assert.True(s.enabled, $"{when}: the press did not start the level");
+        // A walk may end against the obstacle the flag stands before (a lift, a press): a joint its push opens
+        // for a step or two closes again; one that stays open is a torn rig.
+        host.RunFor(0.3f);
         Assert.True(Rig(s).IsFinite() && Rig(s).Stretch() <= HamsterController.StretchTolerance, $"{when}: walking pulled the rig apart ({Rig(s).Stretch():P0})");
         Assert.True(moved >= 1f, $"{when}: a held drag moved the hamster {moved:0.00} m");
     }

@@ -128,8 +128,8 @@ public class ZoneTests
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
         Assert.Equal(2, sets);
-        // With no ground to stand on near it, the hamster comes back at the flag itself.
-        Assert.Equal((new Vector3(12f, 1f, 0f), -1), (f.Session.CheckPoint.position, f.Session.CheckPoint.direction));
+        // Facing -X, the hamster comes back a run-up behind the flag, on the +X side (no ground to search here).
+        Assert.Equal((new Vector3(13f, 1f, 0f), -1), (f.Session.CheckPoint.position, f.Session.CheckPoint.direction));
     }
 
     [Fact]

@@ -10,10 +10,11 @@ public sealed class CheckpointZone : Behaviour
     public int direction = 1;
 
     /// <summary>
-    /// How far behind the flag (against the facing) the hamster's nose comes back, room allowed. The flag
-    /// stands where the next obstacle begins; the nose at the flag leaves the rig its whole length of ground.
+    /// How far behind the flag (against the facing) the hamster comes back when it stands there: the flag
+    /// stands where the next obstacle begins, and a hamster put down on its lip has no run-up for the jump.
+    /// Where it does not stand (over a gap, in an obstacle's reach) the nearest place that does is taken.
     /// </summary>
-    public float runUp;
+    public float runUp = 1f;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -23,18 +23,20 @@ public static class Footing
     private const float Step = 0.05f, EdgeGap = 0.1f;
 
     /// <summary>
-    /// The root for a flag: the nose <paramref name="runUp"/> behind the flag, or as little nearer as puts the
-    /// whole rig on the ground that leads to the flag and clear of obstacles (a flag on the lip of a gap, or
-    /// just past an obstacle); else the nearest such stand up to <paramref name="ahead"/> past the flag (a
-    /// flag on the landing past a gap, where a run-up would hang the rig over it). The rig's settled reach
-    /// is tried first, then its standing reach; with no stand at all, the run-up behind the flag as it is.
+    /// The root for a flag: <paramref name="runUp"/> behind it when the whole rig stands there, on the
+    /// ground that leads to the flag and clear of obstacles; else the nearest stand with the rig's nose at
+    /// the flag or less far back (a flag on the lip of a gap, or just past an obstacle), its settled reach
+    /// tried first, then its standing reach; else the nearest stand up to <paramref name="ahead"/> past the
+    /// flag (a flag on the landing past a gap, where a run-up would hang the rig over it). With no stand at
+    /// all, the run-up behind the flag as it is.
     /// </summary>
     public static Vector3 ForFlag(Vector3 flag, int direction, float runUp, (float Back, float Front, float Settled) rig, float ahead = 3f)
     {
         var reach = ObstacleReach();
+        if (Stands(flag, -runUp, direction, rig.Back, rig.Front, reach, out float y)) return (flag - new Vector3(runUp * direction, 0f, 0f)) with { Y = y };
         foreach (float front in new[] { rig.Settled, rig.Front })
-            for (float d = -runUp - front - EdgeGap; d <= ahead; d += Step)
-                if (Stands(flag, d, direction, rig.Back, front, reach, out float y)) return (flag + new Vector3(d * direction, 0f, 0f)) with { Y = y };
+            for (float d = -front - EdgeGap; d <= ahead; d += Step)
+                if (Stands(flag, d, direction, rig.Back, front, reach, out y)) return (flag + new Vector3(d * direction, 0f, 0f)) with { Y = y };
         return flag - new Vector3(runUp * direction, 0f, 0f);
     }
 
@@ -102,7 +104,8 @@ public static class Footing
     }
 
     // The stretch of track (world x) each obstacle of the loaded levels covers: its colliders where they are,
-    // and a part turning on a hinge all the way round its hub.
+    // and a part turning on a hinge all the way round its hub. Read from the transforms: asking the physics
+    // for a collider's bounds would push this frame's moves into it early and change how they play out.
     private static List<(float From, float To)> ObstacleReach()
     {
         var spans = new List<(float, float)>();
@@ -116,20 +119,35 @@ public static class Footing
                     float from = float.MaxValue, to = float.MinValue;
                     foreach (var c in obstacle.GetComponentsInChildren<Collider>())
                     {
-                        var b = c.bounds;
-                        from = MathF.Min(from, b.min.X);
-                        to = MathF.Max(to, b.max.X);
+                        var (centre, r) = Extent(c);
+                        from = MathF.Min(from, centre.X - r);
+                        to = MathF.Max(to, centre.X + r);
                         if (c.attachedRigidbody is { } body && body.GetComponent<HingeJoint>() != null)
                         {
                             var hub = body.transform.position;
-                            float r = MathF.Max(Vector3.Distance(hub, b.min), Vector3.Distance(hub, b.max));
-                            from = MathF.Min(from, hub.X - r);
-                            to = MathF.Max(to, hub.X + r);
+                            float reach = Vector3.Distance(hub, centre) + r;
+                            from = MathF.Min(from, hub.X - reach);
+                            to = MathF.Max(to, hub.X + reach);
                         }
                     }
                     if (from <= to) spans.Add((from, to));
                 }
         }
         return spans;
+    }
+
+    // A collider's middle and the radius of a ball round all of it.
+    private static (Vector3 Centre, float Radius) Extent(Collider c)
+    {
+        var t = c.transform;
+        var scale = t.lossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return c switch
+        {
+            BoxCollider b => (t.TransformPoint(b.center), (b.size * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length() / 2f),
+            SphereCollider sp => (t.TransformPoint(sp.center), sp.radius * s),
+            CapsuleCollider cap => (t.TransformPoint(cap.center), MathF.Max(cap.height / 2f, cap.radius) * s),
+            _ => (t.position, 0.5f * s),
+        };
     }
 }
