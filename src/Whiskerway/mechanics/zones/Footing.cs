@@ -33,10 +33,12 @@ public static class Footing
     public static Vector3 ForFlag(Vector3 flag, int direction, float runUp, (float Back, float Front, float Settled) rig, float ahead = 3f)
     {
         var reach = ObstacleReach();
-        if (Stands(flag, -runUp, direction, rig.Back, rig.Front, reach, out float y)) return (flag - new Vector3(runUp * direction, 0f, 0f)) with { Y = y };
-        foreach (float front in new[] { rig.Settled, rig.Front })
-            for (float d = -front - EdgeGap; d <= ahead; d += Step)
-                if (Stands(flag, d, direction, rig.Back, front, reach, out y)) return (flag + new Vector3(d * direction, 0f, 0f)) with { Y = y };
+        if (Stands(flag, -runUp, direction, rig.Back, rig.Front, reach, Clearance, out float y)) return (flag - new Vector3(runUp * direction, 0f, 0f)) with { Y = y };
+        // Between two obstacles close together the rig may fit only without the margin.
+        foreach (float margin in new[] { Clearance, 0f })
+            foreach (float front in new[] { rig.Settled, rig.Front })
+                for (float d = -front - EdgeGap; d <= ahead; d += Step)
+                    if (Stands(flag, d, direction, rig.Back, front, reach, margin, out y)) return (flag + new Vector3(d * direction, 0f, 0f)) with { Y = y };
         return flag - new Vector3(runUp * direction, 0f, 0f);
     }
 
@@ -50,7 +52,7 @@ public static class Footing
         var reach = ObstacleReach();
         foreach (float front in new[] { rig.Settled, rig.Front })
             for (float d = -front; d >= -front - behind; d -= Step)
-                if (Stands(point, d, direction, rig.Back, front, reach, out float y)) return (point + new Vector3(d * direction, 0f, 0f)) with { Y = y };
+                if (Stands(point, d, direction, rig.Back, front, reach, Clearance, out float y)) return (point + new Vector3(d * direction, 0f, 0f)) with { Y = y };
         return point;
     }
 
@@ -59,14 +61,14 @@ public static class Footing
         rig is HamsterController h && h && h.RestReach() is { Front: > 0f } r ? r : (DefaultBack, DefaultFront, DefaultSettled);
 
     // The rig with its root d along the facing from the point: fixed ground at the point's height from tail to
-    // nose and on to the point, and no obstacle's sweep over any of it.
-    private static bool Stands(Vector3 point, float d, int direction, float back, float front, List<(float From, float To)> reach, out float y)
+    // nose and on to the point, and no obstacle's sweep within the margin of any of it.
+    private static bool Stands(Vector3 point, float d, int direction, float back, float front, List<(float From, float To)> reach, float margin, out float y)
     {
         y = point.Y;
         float tail = point.X + (d - back) * direction, nose = point.X + (d + front) * direction;
         float lo = MathF.Min(tail, nose), hi = MathF.Max(tail, nose);
         foreach (var (from, to) in reach)
-            if (hi > from - Clearance && lo < to + Clearance) return false;
+            if (hi > from - margin && lo < to + margin) return false;
         if (!GroundAt(point, d, direction, out y)) return false;
         // On to the flag, not onto it: a flag may stand on the edge of a step.
         float start = MathF.Min(d - back, EdgeGap), end = MathF.Max(d + front, -EdgeGap);
