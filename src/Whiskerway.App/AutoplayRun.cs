@@ -60,8 +60,10 @@ public static class AutoplayRun
         var bot = Attach(host.Engine, options, output);
         host.Engine.MakeCurrent();
         host.Engine.Scenes.LoadSceneAsync("Main", LoadSceneMode.Single);
-        // Each level ends within the bot's limit; the slack covers loading and the finale's pay-out.
-        float limit = (options.Autoplay ?? 1) * (AutoplayBot.StuckSeconds + 40f + (options.Dumb ? AutoplayBot.DumbSecondsLimit : 0f));
+        // Each level ends within the bot's limit (counted from the monkey's last prank when it plays); the
+        // slack covers loading and the finale's pay-out.
+        float limit = (options.Autoplay ?? 1) * (AutoplayBot.StuckSeconds + 40f + (options.Dumb ? AutoplayBot.DumbSecondsLimit : 0f)
+            + (options.Monkey != null ? MonkeyBot.PrankSeconds : 0f));
         if (!host.RunUntil(() => bot.Done || host.Engine.QuitRequested, limit))
         {
             output.WriteLine($"autoplay: the game did not get through {options.Autoplay} levels in {limit:0} simulated seconds");

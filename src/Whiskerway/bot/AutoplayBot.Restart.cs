@@ -44,12 +44,13 @@ public sealed partial class AutoplayBot
             _hamsterBefore = session.Hamster;
         }
         _restartsSeen = session.restartCountInLevel;
-        if (!_awaitReload || ReferenceEquals(session.Hamster, _hamsterBefore) || UIController.instance is not { ScreenShown: "Main" }) return;
+        // Back on its main screen, or (a level that plays from its first frame) back in play.
+        if (!_awaitReload || ReferenceEquals(session.Hamster, _hamsterBefore) || !(session.enabled || UIController.instance is { ScreenShown: "Main" })) return;
         if (SceneManager.GetSceneByName(_scene!) is not { isLoaded: true } scene) return;
         _awaitReload = false;
         _obstacles.Scan(scene);
         _ferries.Scan(scene);
-        _started = false;
+        _started = session.enabled;
         _dragging = false;
         // Progress counts afresh from the checkpoint, or the bot would step back on the way to where it was.
         _furthest = Math.Max(_furthest, _bestFraction);

@@ -25,6 +25,7 @@ public sealed partial class AutoplayBot : IInputSource
     private const float LyingTapSeconds = 0.8f;
     private const float NoProgressSeconds = 4f;
     private const float BackPullSeconds = 0.3f;
+    private const float ClimbLift = 0.8f;
 
     private readonly IInputSource? _inner;
     private readonly int _levels;
@@ -258,6 +259,9 @@ public sealed partial class AutoplayBot : IInputSource
             var target = path.GetPointAtFraction(Math.Min(1f, t + LookAhead / len));
             var d = new Vector2(target.X - head.X, target.Y - head.Y + 0.3f);
             if (d.LengthSquared() > 1e-6f) dir = d;
+            // Every other try after a stall the drag points well up: a ledge or a platform past a gap is climbed
+            // with the head held high.
+            if (_stalls % 2 == 1) dir = Vector2.Normalize(dir) + new Vector2(0f, ClimbLift);
             dir = AimAtLedge(head, dir);
         }
 

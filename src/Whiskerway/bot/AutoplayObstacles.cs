@@ -26,6 +26,9 @@ public sealed class AutoplayObstacles
     /// <summary>Longest wait in front of an obstacle that never shows its danger before the bot goes anyway.</summary>
     public const float PatienceSeconds = 10f;
 
+    /// <summary>How much longer than an obstacle's safe window a crossing set off in it may still go on.</summary>
+    public const float CommitSeconds = 1f;
+
     private static readonly List<Action<GameObject, List<Func<Hazard?>>>> s_finders = new();
 
     static AutoplayObstacles()
@@ -112,6 +115,7 @@ public sealed class AutoplayObstacles
     private readonly List<Func<Hazard?>> _readers = new();
     private readonly List<double> _safeSince = new();
     private readonly List<bool> _wasDanger = new();
+    private readonly List<bool> _going = new();
     private readonly List<bool> _backOut = new();
     private double _waitingSince = -1;
 
@@ -121,6 +125,7 @@ public sealed class AutoplayObstacles
         _readers.Clear();
         _safeSince.Clear();
         _wasDanger.Clear();
+        _going.Clear();
         _backOut.Clear();
         _waitingSince = -1;
         List<Action<GameObject, List<Func<Hazard?>>>> finders;
@@ -131,6 +136,7 @@ public sealed class AutoplayObstacles
         {
             _safeSince.Add(double.NegativeInfinity);
             _wasDanger.Add(false);
+            _going.Add(false);
             _backOut.Add(false);
         }
     }
@@ -145,10 +151,12 @@ public sealed class AutoplayObstacles
             _backOut[i] = _readers[i]() is { } h && head.X > h.X0 - StandOff && head.X < h.X1;
     }
 
-    /// <summary>Go on, or wait where it stands, with the head at <paramref name="head"/>.</summary>
-    public Move Advise(Vector3 head, double now)
+    /// <summary>
+    /// Looks at every obstacle: when each last turned safe. Called every frame, also while someone else has
+    /// the finger, so the bot's timing is right the moment it steers again.
+    /// </summary>
+    public void Watch(double now)
     {
-        bool wait = false, back = false;
         for (int i = 0; i < _readers.Count; i++)
         {
             if (_readers[i]() is not { } h) continue;
@@ -158,6 +166,20 @@ public sealed class AutoplayObstacles
                 _wasDanger[i] = false;
                 _safeSince[i] = now;
             }
+        }
+    }
+
+    /// <summary>The bot was not steering for a while: a wait in front of an obstacle starts afresh.</summary>
+    public void ForgetWait() => _waitingSince = -1;
+
+    /// <summary>Go on, or wait where it stands, with the head at <paramref name="head"/>.</summary>
+    public Move Advise(Vector3 head, double now)
+    {
+        Watch(now);
+        bool wait = false, back = false;
+        for (int i = 0; i < _readers.Count; i++)
+        {
+            if (_readers[i]() is not { } h) continue;
             float before = h.X0 - head.X;
             if (_backOut[i])
             {
@@ -170,7 +192,10 @@ public sealed class AutoplayObstacles
             }
             // Already on it, or not there yet: nothing to time.
             if (before <= 0f || before > h.Approach) continue;
-            bool fresh = !h.Danger && now - _safeSince[i] <= h.SafeWindow;
+            // Set off while it was fresh, the bot keeps going while it stays safe a little longer: from a
+            // standstill at the stand-off the hamster needs a moment to reach the strip.
+            bool fresh = !h.Danger && now - _safeSince[i] <= h.SafeWindow + (_going[i] ? CommitSeconds : 0f);
+            _going[i] = fresh;
             if (fresh) continue;
             wait = true;
             if (before < StandOff) back = true;

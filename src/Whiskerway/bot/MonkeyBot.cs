@@ -105,6 +105,7 @@ public sealed class MonkeyBot : IInputSource
         double now = Engine.Current.Time.timeAsDouble;
         if (session != null && !_bot.Done)
         {
+            _bot.Watch(now);
             Track(session, now);
             CheckRig(session, now);
             if (_step.Act != Act.Wait || _steps.Count > 0 || _stepUntil > now || Plan(session, now))
@@ -119,7 +120,7 @@ public sealed class MonkeyBot : IInputSource
         {
             _tookOver = false;
             // The bot had no say for a while: it starts its drag afresh, and after a reload takes the level anew.
-            _bot.Resync(false);
+            _bot.Resync();
         }
         _bot.Poll(state);
     }
@@ -164,10 +165,11 @@ public sealed class MonkeyBot : IInputSource
             }
         }
         else _waitingOnMainSince = -1;
-        if (_awaitReload && !ReferenceEquals(session.Hamster, _hamsterBefore) && UIController.instance is { ScreenShown: "Main" })
+        // Back on its main screen, or (a level that plays from its first frame) back in play.
+        if (_awaitReload && !ReferenceEquals(session.Hamster, _hamsterBefore) && (session.enabled || UIController.instance is { ScreenShown: "Main" }))
         {
             _awaitReload = false;
-            _bot.Resync(true);
+            _bot.Resync();
         }
     }
 
@@ -308,6 +310,11 @@ public sealed class MonkeyBot : IInputSource
         switch (_step.Act)
         {
             case Act.Press:
+                // A tap about never lands on a button: the main screen's would take the game out of the levels
+                // the bot is playing (a seasonal mode, the wardrobe, the home). Buttons get their own pranks.
+                if (_step.Direction != default && Engine.Current.GetSystem<UISystem>().Raycast(_step.Direction) is { } under
+                    && under.GetComponentInParent<Button>() != null)
+                    break;
                 Press(state, _step.Direction == default ? Anchor() : _step.Direction);
                 break;
             case Act.Hold:
