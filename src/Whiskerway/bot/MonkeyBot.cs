@@ -165,12 +165,10 @@ public sealed class MonkeyBot : IInputSource
             }
         }
         else _waitingOnMainSince = -1;
-        // Back on its main screen, or (a level that plays from its first frame) back in play.
+        // Back on its main screen, or (a level that plays from its first frame) back in play: pranks may go on.
+        // The bot takes the reloaded level up itself, on the level's own clock.
         if (_awaitReload && !ReferenceEquals(session.Hamster, _hamsterBefore) && (session.enabled || UIController.instance is { ScreenShown: "Main" }))
-        {
             _awaitReload = false;
-            _bot.Resync();
-        }
     }
 
     private void CheckRig(GameController session, double now)

@@ -69,4 +69,21 @@ public class MonkeyBotTests
         Assert.True(run.Bot.Failed);
         Assert.StartsWith("monkey 1 levels ", run.Monkey.Summary());
     }
+
+    [Fact]
+    public void A_level_the_bot_cannot_get_through_ends_stuck_however_often_it_is_restarted()
+    {
+        using var run = new Run(1, 1);
+        Assert.True(run.Host.RunUntil(() => GameController.TryInstance() is { enabled: true, Hamster: HamsterController }, 30f));
+        // A wall too high to climb, in the main scene, so a reload of the level keeps it.
+        var head = ((HamsterController)GameController.instance.Hamster!).GetHeadPosition();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new System.Numerics.Vector3(head.X + 2f, 2.5f, 0f);
+        wall.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(0.5f, 5f, 8f);
+        // The bot restarts after its stalls and the monkey restarts too; the level still ends, stuck, once the
+        // bot alone has had its time since the monkey's last prank.
+        Assert.True(run.Host.RunUntil(() => run.Bot.Done, MonkeyBot.PrankSeconds + AutoplayBot.StuckSeconds + 60f), "the level never ended: " + run.Record());
+        Assert.Equal(1, run.Monkey.Stuck);
+        Assert.True(run.Bot.Failed);
+    }
 }
