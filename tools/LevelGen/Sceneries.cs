@@ -21,15 +21,15 @@ internal static class Sceneries
 
     public static readonly SceneryTheme Garden = new("Garden",
         [Flowers, Bluebells, Grass, Mushrooms, Fence, new("Scenery_RoundTree", 0.6f, 0.6f, 0.8f)], 1.5f,
-        [RoundTree, Pine, new("Scenery_Windmill", 0.25f, 0.8f, 1f, Turn: 25f)], 5f,
-        [Prop.Hill(5f, 8f), Prop.Hill(6f, 9f)], 11f,
+        [RoundTree, Pine], 5f,
+        [Prop.Hill(5f, 8f), Prop.Hill(6f, 9f), new("Scenery_Windmill", 0.3f, 1.5f, 1.9f, Turn: 25f)], 11f,
         Backdrop.Field, SkyKind.Clouds, "#6FB7E8", new Vector2(52f, -28f), "#6E7684");
 
     public static readonly SceneryTheme Meadow = Garden with
     {
         Name = "Meadow",
         Near = [Flowers, Grass, Bluebells, Fence, new("Scenery_Stones", 0.6f)],
-        Mid = [RoundTree, new("Scenery_Windmill", 0.35f, 0.9f, 1.1f, Turn: 25f), Pine],
+        Mid = [RoundTree, Pine, new("Scenery_Windmill", 0.12f, 0.9f, 1.1f, Turn: 25f)],
         Zenith = "#4F9FE3",
         Sun = new Vector2(58f, -40f),
     };

@@ -109,7 +109,8 @@ internal sealed partial class Track
 
     private IEnumerable<JsonObject> Surroundings(SceneryTheme theme)
     {
-        float left = -16f, right = _x + 24f;
+        // Wide enough for a landscape window at the level's ends.
+        float left = -40f, right = _x + 40f;
         float highest = _surfaces.Count > 0 ? _surfaces.Max(s => s.Y) : 0f;
         var items = new List<JsonObject>(Strata());
 
