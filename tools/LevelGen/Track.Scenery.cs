@@ -177,8 +177,12 @@ internal sealed partial class Track
         for (float x = left - 20f + Next(0f, cloudGap); x < right + 20f; x += cloudGap * Next(0.6f, 1.4f))
         {
             float s = Next(1.6f, 3.2f);
-            items.Add(Visual($"Cloud {++_n}", new Vector3(x, _lowest + Next(16f, 34f) + (highest - _lowest) * 0.5f, Next(70f, 85f)),
-                new Vector3(s * Next(1f, 1.4f), s, s), "Scenery_Cloud", CloudMaterial(_look), rotY: Next(-15f, 15f), shadows: false));
+            var cloud = Visual($"Cloud {++_n}", new Vector3(x, _lowest + Next(16f, 34f) + (highest - _lowest) * 0.5f, Next(70f, 85f)),
+                new Vector3(s * Next(1f, 1.4f), s, s), "Scenery_Cloud", CloudMaterial(_look), rotY: Next(-15f, 15f), shadows: false);
+            // Each its own pace, the same in every run of the tool.
+            float speed = 0.15f + 0.3f * (_n * 0.618f % 1f);
+            ((JsonArray)cloud["components"]!).Add(Comp("CloudDrift", ("speed", N(speed)), ("minX", N(left - 20f)), ("maxX", N(right + 20f))));
+            items.Add(cloud);
         }
         return items;
     }
