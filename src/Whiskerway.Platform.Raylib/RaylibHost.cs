@@ -183,9 +183,19 @@ public sealed class RaylibHost : IGameHost
         if (_options.TargetFps <= 0) return;
         double period = 1.0 / _options.TargetFps;
         _nextBeat = _nextBeat <= 0 || start > _nextBeat + period ? start + period : _nextBeat + period;
-        if (_nextBeat > end) WaitTime(_nextBeat - end);
-        else _nextBeat = end;
+        if (_nextBeat <= end)
+        {
+            _nextBeat = end;
+            return;
+        }
+        // The last stretch is spun, not slept: on a busy machine a sleep wakes late, and a late start
+        // shows as a long frame.
+        double wait = _nextBeat - end;
+        if (wait > SpunSeconds) WaitTime(wait - SpunSeconds);
+        while (_clock.Elapsed.TotalSeconds < _nextBeat) Thread.SpinWait(64);
     }
+
+    private const double SpunSeconds = 0.002;
 
     public void Quit() => Engine.RequestQuit();
 
