@@ -25,6 +25,7 @@ internal static class HomeMaterials
             ["Home_Marker"] = Clear("#FFD54FD0"),
             ["Home_Beam"] = Clear("#4DD0E140"),
             ["Home_CoinGlow"] = Clear("#FFE27A80"),
+            ["Home_TreePreview"] = Clear("#FFFFFF80"),
             ["Xmas_BulbOn"] = new JsonObject { ["color"] = "#FFF3C4", ["unlit"] = true },
             ["Xmas_BulbOff"] = C("#6D5A3A"),
             ["Home_Picture_0"] = C("#F48FB1"),

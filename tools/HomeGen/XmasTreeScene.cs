@@ -28,7 +28,8 @@ internal static class XmasTreeScene
                 Comp("XmasTree",
                     ("cgPopUp", Ref("HomeCanvas/XmasPopUp", "CanvasGroup")),
                     ("parts", Arr(Enumerable.Range(0, XmasTreeModels.PartCount).Select(k => (JsonNode)Ref("Xmas Tree/Part_" + k)))),
-                    ("fxReveal", Ref("Xmas Tree/Reveal", "ParticleSystem"))))
+                    ("fxReveal", Ref("Xmas Tree/Reveal", "ParticleSystem")),
+                    ("matPreview", Asset("Home_TreePreview"))))
             .With("layer", "Trigger")
             .With("scale", TreeScale)
             .Kids(parts)

@@ -1,5 +1,5 @@
 // Takes screenshots of the home in a window: one scenario a run (prefs, a few scripted moves, the shot times).
-// usage: HomeShots SCENARIO [--out DIR]   scenarios: tiers1 tiers2 tiers3 piles popup video claim baby teleporter cinematic pumpkin overview
+// usage: HomeShots SCENARIO [--out DIR]   scenarios: tiers1 tiers2 tiers3 piles popup video claim baby teleporter cinematic tree pumpkin overview
 using System.Numerics;
 using Whiskerway;
 using Whiskerway.Home;
@@ -90,6 +90,18 @@ switch (scenario)
             }
         };
         break;
+    case "tree":
+        // The first tree part just won: the pop-up with its sparkles, then the hamster by the tree (the next part previewed, the offer).
+        p.SetInt("XmasMode.TreeUpgrade", 1);
+        shots.AddRange([1.5f, 1.65f, 1.8f, 2.1f, 3.6f]);
+        bool placed = false;
+        script = (h, t) =>
+        {
+            if (!placed) Move(h.hamsterParent, XmasTreeX() - 3.2f);
+            placed = true;
+            if (t > 2.6f && t < 2.7f) Move(h.hamsterParent, XmasTreeX());
+        };
+        break;
     case "pumpkin":
         p.SetInt("HaloMode.Pumpkin", 1);
         shots.Add(2.8f);
@@ -132,6 +144,8 @@ new GameObject("Script").AddComponent<Script>().Run = script;
 EngineObject.DontDestroyOnLoad(GameObject.Find("Script")!);
 window.Run();
 return 0;
+
+static float XmasTreeX() => GameObject.Find("Xmas Tree")!.transform.position.X;
 
 static void Move(HamsterController h, float headX)
 {

@@ -25,11 +25,14 @@ public sealed class XmasTree : Behaviour
     public Vector2[] scaleCurve = [new(0f, 0f), new(0.6f, 1.15f), new(0.8f, 0.95f), new(1f, 1f)];
     public ParticleSystem? fxReveal;
     public int upgradeStage;
+    /// <summary>Worn by the previewed part's model while it is only a preview, so it does not pass for one won.</summary>
+    public Material? matPreview;
 
     private Collider? _collider;
     private Vector3 _scale = Vector3.One;
     // Every collider inside: the preview stays while any of a rig's parts is still there.
     private readonly HashSet<Collider> _inside = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Renderer Renderer, Material? Material)> _previewed = new();
 
     /// <summary>The next part is shown as a preview and the pop-up is up.</summary>
     public bool PreviewShown { get; private set; }
@@ -97,6 +100,7 @@ public sealed class XmasTree : Behaviour
             next.SetActive(on);
             int layer = LayerMask.NameToLayer(on ? "Ignore Raycast" : "Default");
             foreach (var child in next.transform.Children) child.gameObject.layer = layer;
+            WearPreview(next, on);
         }
         if (!cgPopUp.Alive()) return;
         var g = cgPopUp;
@@ -110,6 +114,20 @@ public sealed class XmasTree : Behaviour
             g.TweenAlpha(1f, PopUpDuration).SetEase(Ease.OutCubic);
         }
         else g.TweenAlpha(0f, PopUpDuration).SetEase(Ease.OutCubic);
+    }
+
+    private void WearPreview(GameObject part, bool on)
+    {
+        foreach (var (worn, material) in _previewed)
+            if (worn.Alive()) worn.sharedMaterial = material;
+        _previewed.Clear();
+        if (!on || matPreview == null) return;
+        // The model only: the bulbs keep blinking in their own materials.
+        var model = part.transform.Find("Model");
+        var renderer = model.Alive() ? model.GetComponent<Renderer>() : null;
+        if (!renderer.Alive()) return;
+        _previewed.Add((renderer, renderer.sharedMaterial));
+        renderer.sharedMaterial = matPreview;
     }
 
     /// <summary>The pop-up's button: back to the levels to win the next part.</summary>

@@ -12,6 +12,8 @@ public class XmasTreeTests
 
     private static XmasTree Tree() => TreeObject().GetComponent<XmasTree>()!;
 
+    private static Renderer Model(GameObject part) => part.transform.Find("Model")!.GetComponent<Renderer>()!;
+
     private static int[] Shown(XmasTree tree) => Enumerable.Range(0, tree.parts.Length).Where(i => tree.parts[i].activeSelf).ToArray();
 
     [Theory]
@@ -39,6 +41,7 @@ public class XmasTreeTests
             Assert.True(popUp.blocksRaycasts);
             Assert.Equal(1f, popUp.alpha, 2);
             Assert.All(tree.parts[won].transform.Children, c => Assert.Equal("Ignore Raycast", LayerMask.LayerToName(c.gameObject.layer)));
+            Assert.Same(tree.matPreview, Model(tree.parts[won]).sharedMaterial);
         }
 
         f.Place(f.Home.hamsterParent, tree.transform.position.X - 4f);
@@ -48,6 +51,7 @@ public class XmasTreeTests
         Assert.False(popUp.blocksRaycasts);
         Assert.Equal(0f, popUp.alpha, 2);
         if (won < 5) Assert.All(tree.parts[won].transform.Children, c => Assert.Equal("Default", LayerMask.LayerToName(c.gameObject.layer)));
+        Assert.All(tree.parts, part => Assert.NotSame(tree.matPreview, Model(part).sharedMaterial));
     }
 
     [Fact]
