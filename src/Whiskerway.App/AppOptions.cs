@@ -35,6 +35,8 @@ public sealed class AppOptions
     public string? FrameLog;
     /// <summary>Quit after the first drawn main-screen frame and print when it came (measuring start-up).</summary>
     public bool FirstFrame;
+    /// <summary>Simulated frames per second of a headless run; null: the host's default (measuring).</summary>
+    public float? Fps;
     /// <summary>The cycle the autoplay bot plays: the classic levels, a mode's chain or bonus levels.</summary>
     public Bot.AutoplayMode Mode = Bot.AutoplayMode.Classic;
 
@@ -76,6 +78,7 @@ public sealed class AppOptions
         ("--render-scale", "S", "draw the 3D picture at S (0.25-1) of the window's size and scale it up (default 0.75)"),
         ("--frame-log", "PATH", "write each frame's interval, work (ms) and screen to PATH (measuring)"),
         ("--first-frame", "", "quit after the first drawn main-screen frame and print its time (measuring)"),
+        ("--fps", "N", "a headless run simulates N frames a second (10-240, default 60; measuring)"),
         ("--help", "", "show this list"),
     };
 
@@ -182,6 +185,11 @@ public sealed class AppOptions
                     break;
                 case "--first-frame":
                     o.FirstFrame = true;
+                    break;
+                case "--fps":
+                    if (!float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var fps) || !(fps is >= 10f and <= 240f))
+                        return (null, "--fps needs frames a second from 10 to 240");
+                    o.Fps = fps;
                     break;
                 case "--data-dir":
                     o.DataDir = Next();

@@ -21,6 +21,11 @@ if (options.Help)
 
 // The bot plays headless unless a window is asked for.
 bool headless = options.Headless || (options.Autoplay != null && !options.Window);
+if (!headless && options.Fps != null)
+{
+    Console.Error.WriteLine("Whiskerway: --fps sets a headless run's frame rate; a window keeps its own");
+    return 1;
+}
 if (!headless && !DisplayAvailable())
 {
     Console.Error.WriteLine("Whiskerway: no display: run with --headless or set DISPLAY");
@@ -40,6 +45,7 @@ if (prefs.AlreadyRunning)
 }
 
 using var host = new HeadlessHost(new EngineOptions { Prefs = prefs.Store, DataPath = dataDir ?? "", ThrowOnException = false });
+if (options.Fps is { } fps) host.FrameDelta = 1f / fps;
 if (!GameStart.Install(host.Engine, options, prefs, null, null)) return 1;
 bool playLevel = options.Scene != null && LevelOption.IsLevel(host.Engine, options.Scene);
 if (playLevel) LevelOption.PlayWhenReady(host.Engine, options.Scene!);

@@ -111,7 +111,7 @@ public sealed partial class HamsterController
     }
 
     /// <summary>
-    /// A push down on a paw or the head, given once a frame: over a gap, pushes that pile up every frame
+    /// A push down on a paw or the head, given once a drive push: over a gap, pushes that pile up every push
     /// tore the paw off its hinge. It tops the body's fall relative to the body it hangs from up to the push.
     /// </summary>
     private static void PressDown(Rigidbody body, Rigidbody from, float speed)

@@ -97,59 +97,22 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
 
     protected override void Update()
     {
-        moveDir = Vector3.Zero;
-        bool grounded = IsStanding;
-        if (Posed)
+        bool still = Posed || (x <= 0.5f && x >= -0.5f);
+        if (still)
         {
-            // Held in a pose (the main screen's idle): the paws keep their grip and nothing drives.
-            if (grounded && limbFriction != null) limbFriction.dynamicFriction = 10f;
+            // Standing still, or held in a pose (the main screen's idle): the paws keep their grip.
+            if (IsStanding && limbFriction != null) limbFriction.dynamicFriction = 10f;
             legIK.walkSpeed = 0f;
             armIK.walkSpeed = 0f;
-            return;
-        }
-        if (x > 0.5f)
-        {
-            if (limbFriction != null) limbFriction.dynamicFriction = 0f;
-            rBodyMover = rBodyHead;
-            moveDir = new Vector3(x * x_Scale * direction, y * y_Scale + y_AI, 0f);
-            legIK.walkSpeed = rBodyHead.velocity.X * 0.12f;
-            armIK.walkSpeed = rBodyMover.velocity.X * 0.12f;
-            // The paws are pressed down only while it stands: on its back these pushes drove it into the floor.
-            if (grounded)
-            {
-                if (!armOnGround) PressDown(rBodyArm, rBodySpine1, 1f);
-                PressDown(rBodyLeg, rBodySpine3, 0.5f);
-            }
-        }
-        else if (x < -0.5f)
-        {
-            if (limbFriction != null) limbFriction.dynamicFriction = 0f;
-            rBodyMover = rBodyLeg;
-            moveDir = new Vector3(x * 2f * direction, y * 1.3f, 0f);
-            legIK.walkSpeed = rBodyLeg.velocity.X * 0.2f;
-            armIK.walkSpeed = rBodyLeg.velocity.X * 0.4f;
-            if (grounded)
-            {
-                if (!legOnGround) PressDown(rBodyLeg, rBodySpine3, 1f);
-                PressDown(rBodyHead, rBodySpine1, 1f);
-            }
+            if (Posed) return;
         }
         else
         {
-            if (grounded && limbFriction != null) limbFriction.dynamicFriction = 10f;
-            legIK.walkSpeed = 0f;
-            armIK.walkSpeed = 0f;
-            rBodyMover = rBodyHead;
-            if (Physics.Raycast(rBodyHead.position, new Vector3(0f, -1f, 0f), out var hit, 2f, GameController.lmWalkable))
-                // Standing still, a drag pointing down holds the head as no drag does: pushing it down pressed the nose into the ground.
-                moveDir = new Vector3(direction * 0.3f, (y < 0f ? RestLift : y) * (1.5f - hit.distance) * 3f, 0f);
-        }
-
-        if (grounded)
-        {
-            rBodyMover.AddForce(moveDir, ForceMode.VelocityChange);
-            var v = rBodyMover.velocity;
-            rBodyMover.velocity = v.LengthSquared() > maxSpeed * maxSpeed ? Vector3.Normalize(v) * maxSpeed : v;
+            if (limbFriction != null) limbFriction.dynamicFriction = 0f;
+            bool forward = x > 0.5f;
+            float speedX = (forward ? rBodyHead : rBodyLeg).velocity.X;
+            legIK.walkSpeed = speedX * (forward ? 0.12f : 0.2f);
+            armIK.walkSpeed = speedX * (forward ? 0.12f : 0.4f);
         }
 
         if (canTurn)
@@ -191,6 +154,13 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         }
         velocuity_Y = vy;
 
+        _driveClock += dt;
+        if (_driveClock >= DriveStep)
+        {
+            _driveClock = MathF.Min(_driveClock - DriveStep, DriveStep);
+            Drive();
+        }
+
         if (x != 0f)
         {
             float s = rBodyMover.velocity.Length();
@@ -202,6 +172,58 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
 
     // The head's lift with no steering.
     private const float RestLift = 0.25f;
+
+    /// <summary>
+    /// How often the drive pushes, in game time: on its own clock within the physics steps, so a drag
+    /// moves the hamster the same whatever the frame rate. The gaps and ledges are tuned to this rate.
+    /// </summary>
+    public const float DriveStep = 1f / 60f;
+
+    private float _driveClock;
+
+    /// <summary>One push of the drive with the latest steering: a velocity change on the head (or the
+    /// hind paw backing up), capped at <see cref="maxSpeed"/>, with the paws pressed down while it stands.</summary>
+    private void Drive()
+    {
+        moveDir = Vector3.Zero;
+        if (Posed) return;
+        bool grounded = IsStanding;
+        if (x > 0.5f)
+        {
+            rBodyMover = rBodyHead;
+            moveDir = new Vector3(x * x_Scale * direction, y * y_Scale + y_AI, 0f);
+            // The paws are pressed down only while it stands: on its back these pushes drove it into the floor.
+            if (grounded)
+            {
+                if (!armOnGround) PressDown(rBodyArm, rBodySpine1, 1f);
+                PressDown(rBodyLeg, rBodySpine3, 0.5f);
+            }
+        }
+        else if (x < -0.5f)
+        {
+            rBodyMover = rBodyLeg;
+            moveDir = new Vector3(x * 2f * direction, y * 1.3f, 0f);
+            if (grounded)
+            {
+                if (!legOnGround) PressDown(rBodyLeg, rBodySpine3, 1f);
+                PressDown(rBodyHead, rBodySpine1, 1f);
+            }
+        }
+        else
+        {
+            rBodyMover = rBodyHead;
+            if (Physics.Raycast(rBodyHead.position, new Vector3(0f, -1f, 0f), out var hit, 2f, GameController.lmWalkable))
+                // Standing still, a drag pointing down holds the head as no drag does: pushing it down pressed the nose into the ground.
+                moveDir = new Vector3(direction * 0.3f, (y < 0f ? RestLift : y) * (1.5f - hit.distance) * 3f, 0f);
+        }
+
+        if (grounded)
+        {
+            rBodyMover.AddForce(moveDir, ForceMode.VelocityChange);
+            var v = rBodyMover.velocity;
+            rBodyMover.velocity = v.LengthSquared() > maxSpeed * maxSpeed ? Vector3.Normalize(v) * maxSpeed : v;
+        }
+    }
 
     public void SetXY(float x, float y)
     {
