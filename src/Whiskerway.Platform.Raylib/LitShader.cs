@@ -122,7 +122,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>Per-frame light and fog values for both variants.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, bool fog, float fogStart, float fogEnd, Vector3 fogColor)
     {
-        foreach (var v in new[] { Plain, Instanced })
+        Set(Plain);
+        Set(Instanced);
+
+        void Set(Variant v)
         {
             SetShaderValue(v.Shader, v.LightDir, lightDir, ShaderUniformDataType.Vec3);
             SetShaderValue(v.Shader, v.LightColor, lightColor, ShaderUniformDataType.Vec3);
