@@ -21,7 +21,7 @@ internal sealed record Palette(
     public string HillMaterial => $"Level_{Name}_Hill";
 
     public static readonly Palette Garden = new("Garden", "#8FD16A", "#8A6248", "#FFB74D", "#5DA34A", "#7B5B45", "#B9D9A8", DecorKind.Trees);
-    public static readonly Palette Meadow = new("Meadow", "#7CC95A", "#7A5741", "#4FC3F7", "#4E9A43", "#6D4C3B", "#A8D5C8", DecorKind.Trees);
+    public static readonly Palette Meadow = new("Meadow", "#7CC95A", "#7A5741", "#4FC3F7", "#4E9A43", "#6D4C3B", "#A3D39A", DecorKind.Trees);
     public static readonly Palette Dusk = new("Dusk", "#6DB86B", "#6A4C63", "#FF8A65", "#3E8E5A", "#5B3F52", "#B7A6CF", DecorKind.Trees, "#FFE0C8", 0.85f);
     public static readonly Palette Desert = new("Desert", "#F2CF8C", "#C7794A", "#26A69A", "#5FA35A", "#B8734A", "#EBC99B", DecorKind.Cacti);
     public static readonly Palette Autumn = new("Autumn", "#C8B45A", "#7A5236", "#E0603A", "#D9822B", "#6E4B33", "#D9BC8C", DecorKind.Trees, "#FFE2BC", 0.9f);
