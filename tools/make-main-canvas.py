@@ -90,13 +90,13 @@ objs.append(popup("BonusOffer", [], (880,1000), [
     label("txtGlider","Fly the glider and grab every coin",46, rt(C,(0,-120),(780,140)), color=INK, id="bonus_glider"),
     label("txtBubble","Ride the bubble and grab every coin",46, rt(C,(0,-120),(780,140)), color=INK, id="bonus_bubble", active=False),
     pill_button("btnPlay",(0,-290),(600,150),GREEN,"bonus_play","Play",on_click=call("OnBonusBtnClick"),icon="videoCamera",text_size=60),
-    text_button("btnSkip",(0,-430),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusSkipBtnClick"),color="#7A8094"),
+    text_button("btnSkip",(0,-430),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusSkipBtnClick"),color="#5F6577"),
 ]))
 claim=popup("BonusClaim", [], (880,860), [
     O("Frame", rt(TC,(0,-110),(880,220)), [image("rounded", GOLD)], [label("Title","Bonus complete!",70, rt(C,(0,0),(800,160)), id="bonus_done")]),
     O("coin", rt(C,(-150,90),(170,170)), [image("coin","#FFFFFF")]),
     pill_button("btnX2",(0,-150),(600,150),BLUE,"bonus_x2","Get x2",on_click=call("OnBonusReward"),icon="videoCamera",text_size=60),
-    text_button("btnSkip",(0,-300),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusRewardSkip"),color="#7A8094"),
+    text_button("btnSkip",(0,-300),(520,90),"no_thanks","No, thanks",on_click=call("OnBonusRewardSkip"),color="#5F6577"),
 ])
 claim["children"].append(label("coins","0",110, rt(C,(70,90),(300,150)), color=INK, align="MiddleLeft"))
 objs.append(claim)
