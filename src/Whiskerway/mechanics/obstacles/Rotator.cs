@@ -27,21 +27,45 @@ public sealed class Rotator : ObstacleBehaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (delayDuration > 0f)
+        float turning = delayDuration > 0f ? Advance(dt) : dt;
+        if (turning <= 0f)
         {
-            timer += dt;
-            if (timer >= rotationDuration)
-            {
-                if (audioSource != null && audioSource.isPlaying) audioSource.Stop();
-                timerDelay += dt;
-                if (timerDelay >= delayDuration) timer = timerDelay = 0f;
-                return;
-            }
+            if (audioSource != null && audioSource.isPlaying) audioSource.Stop();
+            return;
         }
         if (audioSource != null && !audioSource.isPlaying) audioSource.Play();
-        var turn = MathUtil.Euler(rotation * dt);
+        var turn = MathUtil.Euler(rotation * turning);
         // A kinematic body turns through the physics so that what stands on it is carried and pushed.
         if (_body != null && _body.isKinematic) _body.MoveRotation(_body.rotation * turn);
         else transform.localRotation *= turn;
+    }
+
+    /// <summary>
+    /// Moves the turn-and-rest cycle on by <paramref name="dt"/> and returns how much of it was spent turning:
+    /// a frame that spans the end of a turn or of a rest counts only its part, so the bar rests at the same
+    /// angles and times whatever the frame rate.
+    /// </summary>
+    private float Advance(float dt)
+    {
+        float period = rotationDuration + delayDuration;
+        float phase = timer < rotationDuration ? timer : rotationDuration + timerDelay;
+        float turning = 0f;
+        while (dt > 0f)
+        {
+            float span;
+            if (phase < rotationDuration)
+            {
+                span = MathF.Min(dt, rotationDuration - phase);
+                turning += span;
+            }
+            else span = MathF.Min(dt, period - phase);
+            phase += span;
+            dt -= span;
+            if (phase >= period) phase = 0f;
+            if (span <= 0f) break;
+        }
+        timer = MathF.Min(phase, rotationDuration);
+        timerDelay = phase - timer;
+        return turning;
     }
 }

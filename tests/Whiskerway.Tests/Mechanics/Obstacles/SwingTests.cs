@@ -180,6 +180,28 @@ public class SwingTests
     }
 
     [Theory]
+    // frames a second: after five turns and rests the bar stands where game time says, not a frame late per cycle
+    [InlineData(45f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void A_resting_rotator_keeps_its_cycle_at_any_frame_rate(float fps)
+    {
+        using var w = new ObstacleWorld();
+        w.Host.FrameDelta = 1f / fps;
+        var go = new GameObject("Spinner");
+        var r = go.AddComponent<Rotator>();
+        r.rotation = new Vector3(0f, 0f, 40f);
+        r.rotationDuration = 3f;
+        r.delayDuration = 2f;
+
+        // Five cycles of 120 degrees (600), then half a turn (60).
+        w.Host.RunFor(26.5f);
+
+        Assert.Equal(300f, go.transform.localEulerAngles.Z, 1f);
+        Assert.False(r.Paused);
+    }
+
+    [Theory]
     // seconds since start, press dynamic (falling or down), at the top: delay 0.5, down 1, then rising over 1 s of a 2 s idle
     [InlineData(0.3f, false, true)]
     [InlineData(0.8f, true, false)]
