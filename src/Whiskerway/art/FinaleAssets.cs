@@ -13,7 +13,7 @@ public static class FinaleAssets
 
     public static readonly string[] ShotClips = { "FoodShot_1", "FoodShot_2", "FoodShot_3" };
 
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
+    private static readonly SynthClips s_clips = new(ShotRecipe);
 
     /// <summary>Adds the factories unless they are there already (the asset table may have been cleared).</summary>
     public static void Register()
@@ -55,16 +55,7 @@ public static class FinaleAssets
         _ => null,
     };
 
-    public static AudioClip? ClipNamed(string name)
-    {
-        var recipe = ShotRecipe(name);
-        if (recipe == null) return null;
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue(name, out var clip)) s_clips[name] = clip = AudioSynth.Render(recipe);
-            return clip;
-        }
-    }
+    public static AudioClip? ClipNamed(string name) => s_clips.Named(name);
 
     /// <summary>A soft "plop" with a little pitch each: a falling sine with a breath of noise.</summary>
     public static SynthRecipe? ShotRecipe(string name)

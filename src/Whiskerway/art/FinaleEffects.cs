@@ -18,7 +18,7 @@ public static class FinaleEffects
 
     private const int Size = 64;
     private static readonly Dictionary<string, Texture2D> s_textures = new();
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
+    private static readonly SynthClips s_clips = new(Recipe);
 
     /// <summary>Adds the factories unless they are there already (the asset table may have been cleared).</summary>
     public static void Register()
@@ -57,16 +57,7 @@ public static class FinaleEffects
         }
     }
 
-    public static AudioClip? ClipNamed(string name)
-    {
-        var recipe = Recipe(name);
-        if (recipe == null) return null;
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue(name, out var clip)) s_clips[name] = clip = AudioSynth.Render(recipe);
-            return clip;
-        }
-    }
+    public static AudioClip? ClipNamed(string name) => s_clips.Named(name);
 
     /// <summary>The recipe of an effect sound, or null for a name that is not one.</summary>
     public static SynthRecipe? Recipe(string name)

@@ -13,7 +13,7 @@ public static class FinalePieces
 
     public static readonly string[] GiftOpenClips = ["GiftOpen_1", "GiftOpen_2", "GiftOpen_3", "GiftOpen_4", "GiftOpen_5"];
 
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
+    private static readonly SynthClips s_clips = new(Recipe);
 
     /// <summary>Adds the factories unless they are there already (the asset table may have been cleared).</summary>
     public static void Register()
@@ -68,16 +68,7 @@ public static class FinalePieces
         _ => null,
     };
 
-    public static AudioClip? ClipNamed(string name)
-    {
-        var recipe = Recipe(name);
-        if (recipe == null) return null;
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue(name, out var clip)) s_clips[name] = clip = AudioSynth.Render(recipe);
-            return clip;
-        }
-    }
+    public static AudioClip? ClipNamed(string name) => s_clips.Named(name);
 
     /// <summary>The recipe of a finale sound, or null for a name that is not one.</summary>
     public static SynthRecipe? Recipe(string name)

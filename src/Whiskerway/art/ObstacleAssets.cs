@@ -11,7 +11,7 @@ public static class ObstacleAssets
 {
     private sealed class Marker;
 
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
+    private static readonly SynthClips s_clips = new(Recipe);
 
     /// <summary>Adds the factories unless they are there already (the asset table may have been cleared).</summary>
     public static void Register()
@@ -122,16 +122,7 @@ public static class ObstacleAssets
         return MeshBuilder.Combine(parts, name);
     }
 
-    public static AudioClip? ClipNamed(string name)
-    {
-        var recipe = Recipe(name);
-        if (recipe == null) return null;
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue(name, out var clip)) s_clips[name] = clip = AudioSynth.Render(recipe);
-            return clip;
-        }
-    }
+    public static AudioClip? ClipNamed(string name) => s_clips.Named(name);
 
     public static SynthRecipe? Recipe(string name) => name switch
     {

@@ -12,7 +12,7 @@ public static class RideAssets
 {
     private sealed class Marker;
 
-    private static readonly Dictionary<string, AudioClip> s_clips = new();
+    private static readonly SynthClips s_clips = new(RideSounds.Recipe);
 
     /// <summary>Adds the factories unless they are there already (the asset table may have been cleared).</summary>
     public static void Register()
@@ -176,14 +176,5 @@ public static class RideAssets
         _ => null,
     };
 
-    public static AudioClip? ClipNamed(string name)
-    {
-        var recipe = RideSounds.Recipe(name);
-        if (recipe == null) return null;
-        lock (s_clips)
-        {
-            if (!s_clips.TryGetValue(name, out var clip)) s_clips[name] = clip = AudioSynth.Render(recipe);
-            return clip;
-        }
-    }
+    public static AudioClip? ClipNamed(string name) => s_clips.Named(name);
 }
