@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Whiskerway.Home;
@@ -54,20 +53,10 @@ public class HomeFrameBench
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 6000;
         var b = new HomeFrameBench();
         b.Setup();
-        var times = new double[frames];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int gen2 = GC.CollectionCount(2);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            b.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Array.Sort(times);
+        var s = FrameSample.Measure(frames, b.Frame);
         Console.WriteLine($"the home, every room open, {b._home.hamsterBabies.Count} babies wandering, {frames} frames of 1/60 s, headless:");
-        Console.WriteLine($"  median {times[frames / 2]:0.000} ms   p99 {times[(int)(frames * 0.99)]:0.000} ms   worst {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} B/frame ({bytes} B total), gen-2 collections {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"  median {s.Median:0.000} ms   p99 {s.P99:0.000} ms   worst {s.Worst:0.000} ms");
+        Console.WriteLine($"  allocated {s.BytesPerFrame:0.0} B/frame ({s.Bytes} B total), gen-2 collections {s.Gen2}");
         int walking = 0;
         for (int i = 0; i < b._home.canMove.Count; i++) if (b._home.canMove[i]) walking++;
         Console.WriteLine($"  babies walking at the end {walking} of {b._home.canMove.Count}; parent at x {b._home.hamsterParent.GetHeadPosition().X:0.00}");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Whiskerway.Mechanics;
 using Whiskerway.Mechanics.Obstacles;
@@ -34,19 +33,9 @@ public static class AvalancheBench
         var player = hamster.rBodyHead.transform.GetChild(0).GetComponent<Collider>()!;
         typeof(BallSpawner).GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(spawner, [player]);
 
-        var times = new double[frames];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int gen2 = GC.CollectionCount(2);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrames(1);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Array.Sort(times);
+        var s = FrameSample.Measure(frames, () => host.RunFrames(1));
         Console.WriteLine($"avalanche of {balls} balls on Level_C8 with the hamster, {frames} frames of 1/60 s, headless ({spawner.ballContainer!.childCount} balls out):");
-        Console.WriteLine($"  median {times[frames / 2]:0.000} ms   p99 {times[(int)(frames * 0.99)]:0.000} ms   worst {times[^1]:0.000} ms   (budget 16.7 ms)");
-        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} B/frame, gen-2 collections {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"  median {s.Median:0.000} ms   p99 {s.P99:0.000} ms   worst {s.Worst:0.000} ms   (budget 16.7 ms)");
+        Console.WriteLine($"  allocated {s.BytesPerFrame:0.0} B/frame, gen-2 collections {s.Gen2}");
     }
 }

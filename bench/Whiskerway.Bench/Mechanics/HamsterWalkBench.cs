@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Whiskerway.Mechanics;
@@ -52,21 +51,11 @@ public class HamsterWalkBench
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 6000;
         var b = new HamsterWalkBench();
         b.Setup();
-        var times = new double[frames];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        int gen2 = GC.CollectionCount(2);
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            b.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        var worst = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(5).Select(p => $"#{p.i} {p.t:0.0} ms").ToList();
-        Array.Sort(times);
+        var s = FrameSample.Measure(frames, b.Frame);
+        var worst = s.Times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(5).Select(p => $"#{p.i} {p.t:0.0} ms").ToList();
         Console.WriteLine($"hamster walking on the playground, {frames} frames of 1/60 s, headless:");
-        Console.WriteLine($"  median {times[frames / 2]:0.000} ms   p99 {times[(int)(frames * 0.99)]:0.000} ms   worst {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated {bytes / (double)frames:0.0} B/frame ({bytes} B total), gen-2 collections {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"  median {s.Median:0.000} ms   p99 {s.P99:0.000} ms   worst {s.Worst:0.000} ms");
+        Console.WriteLine($"  allocated {s.BytesPerFrame:0.0} B/frame ({s.Bytes} B total), gen-2 collections {s.Gen2}");
         Console.WriteLine($"  worst frames: {string.Join(", ", worst)}");
         Console.WriteLine($"  hamster at x {b._hamster.rBodySpine2.position.X:0.00}, facing {b._hamster.direction}");
         if (args.Contains("--sources")) b.Sources();
