@@ -10,10 +10,21 @@ public sealed class Checkpoint
     public int direction;
     public Action? OnSet;
 
-    public void Set(Vector3 p, int d)
+    /// <summary>
+    /// While held (from a restart's press until the level is back) flags passed and rides ending in the
+    /// fading level leave the point alone: the level comes back where it was when restart was pressed.
+    /// </summary>
+    public bool Held { get; set; }
+
+    /// <summary>The flag the point was taken from; null for a ride's exit, an obstacle's own point or the start.</summary>
+    public Vector3? Flag { get; private set; }
+
+    public void Set(Vector3 p, int d, Vector3? flag = null)
     {
+        if (Held) return;
         position = p;
         direction = d;
+        Flag = flag;
         OnSet?.Invoke();
     }
 }

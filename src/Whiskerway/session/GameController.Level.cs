@@ -22,6 +22,7 @@ public sealed partial class GameController
     {
         GameMode = mode;
         delegateLose = loseDelegate;
+        CheckPoint.Held = false;
         CoinsLocal = 0;
 
         var roots = scene.GetRootGameObjects();

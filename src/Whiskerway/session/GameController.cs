@@ -446,9 +446,8 @@ public sealed partial class GameController : Behaviour
                 p = Footing.Before(p, HamsterDirection(), Footing.ReachOf(Hamster));
             }
         }
-        CheckPoint.position = p;
-        CheckPoint.direction = HamsterDirection();
-        CheckPoint.OnSet?.Invoke();
+        // Put back at the point of the flag passed last, the point still counts as that flag's.
+        CheckPoint.Set(p, HamsterDirection(), p == CheckPoint.position ? CheckPoint.Flag : null);
         SpawnHamster();
         HideLoseCaption();
     }
@@ -462,6 +461,7 @@ public sealed partial class GameController : Behaviour
         enabled = false;
         SetInterfaceInput(false);
         restartQuery = true;
+        CheckPoint.Held = true;
         restartCountInLevel++;
         Analytics.LevelRestarted(Level);
         // Fail time is taken out here and the key cleared, so the finish does not subtract it a second time.

@@ -181,6 +181,37 @@ public class RestartRigTests
         Assert.Equal(1, SceneManager.GetSceneByName(scene) is { isLoaded: true } ? 1 : 0);
     }
 
+    [Theory]
+    // The ride takes 2 s; the restart unloads the level 1.5 s after the press, so the second row's ride ends in the fade.
+    [InlineData(0.2f)]
+    [InlineData(1.2f)]
+    public void A_restart_pressed_during_a_tube_ride_brings_the_hamster_back_at_the_checkpoint_it_had_then(float intoRide)
+    {
+        const string scene = "Level_D2";
+        using var game = new Playthrough(1);
+        game.PlayFirst(scene);
+        var host = game.Host;
+        SwitchTube? Tube() => SceneManager.GetSceneByName(scene) is { isLoaded: true } level
+            ? level.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<SwitchTube>(true)).FirstOrDefault() : null;
+        Assert.True(host.RunUntil(() => GameController.TryInstance()?.levelData?.sceneName == scene && Tube() is { Riding: true }, 150f), "the bot never rode the tube");
+        host.RunFor(intoRide);
+        var tube = Tube()!;
+        Assert.True(tube.Riding);
+        var s = GameController.instance;
+        var pressed = s.CheckPoint.position;
+        var before = s.Hamster;
+        s.Restart();
+        Assert.True(host.RunUntil(() => s.Hamster != null && !ReferenceEquals(s.Hamster, before) && Tube() is { } t && !ReferenceEquals(t, tube), 10f), "the level did not come back");
+        for (int i = 0; i < 6; i++)
+        {
+            host.RunFor(0.5f);
+            Assert.True(s.CheckPoint.position == pressed, $"{0.5f * (i + 1):0.0} s after the reload the checkpoint is {s.CheckPoint.position}; restart was pressed at {pressed}");
+        }
+        Assert.True(MathF.Abs(Rig(s).transform.position.X - pressed.X) < 0.01f, $"the hamster came back at x {Rig(s).transform.position.X:0.00}, not at the checkpoint {pressed.X:0.00}");
+        Assert.True(game.Run(200f), "the game stalled before the bot was done");
+        Assert.True(game.Bot.Results.Single().Won, $"after the restart: {game.Bot.Results.Single()}");
+    }
+
     [Fact]
     public void After_a_paddle_kill_the_hamster_comes_back_out_of_the_paddles_sweep()
     {

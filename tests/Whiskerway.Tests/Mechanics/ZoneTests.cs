@@ -126,8 +126,9 @@ public class ZoneTests
         Assert.Equal(0, sets);
         zone.enabled = true;
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
+        // Entered again (a hamster put back at its point stands in it), the flag leaves its point alone.
         Contacts.Enter(zone, Contacts.Part("Head", "Player"));
-        Assert.Equal(2, sets);
+        Assert.Equal(1, sets);
         // Facing -X, the hamster comes back a run-up behind the flag, on the +X side (no ground to search here).
         Assert.Equal((new Vector3(13f, 1f, 0f), -1), (f.Session.CheckPoint.position, f.Session.CheckPoint.direction));
     }

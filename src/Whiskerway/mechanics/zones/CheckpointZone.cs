@@ -19,7 +19,10 @@ public sealed class CheckpointZone : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!enabled || !other.CompareTag("Player")) return;
+        var checkpoint = GameController.instance.CheckPoint;
+        // A hamster put back at this flag's point stands in its zone: the point it gave stays where it was.
+        if (checkpoint.Flag == transform.position && checkpoint.direction == direction) return;
         var rig = Footing.ReachOf(other.GetComponentInParent<HamsterController>());
-        GameController.instance.CheckPoint.Set(Footing.ForFlag(transform.position, direction, runUp, rig), direction);
+        checkpoint.Set(Footing.ForFlag(transform.position, direction, runUp, rig), direction, transform.position);
     }
 }
