@@ -178,24 +178,35 @@ internal sealed record Orb(float Wall = 0.5f, float Height = 1.9f) : ObstaclePie
     }
 }
 
-/// <summary>A lift that carries the hamster from the ground up to a ledge <paramref name="Rise"/> higher.</summary>
+/// <summary>
+/// A lift that carries the hamster from the ground up to a ledge <paramref name="Rise"/> higher. It is a
+/// block rising out of its shaft, not a deck over an open one: nothing can stand under it when it comes down.
+/// </summary>
 internal sealed record LiftUp(float Rise = 1.6f, float Duration = 2.4f, float Wait = 2.6f) : ObstaclePiece
 {
+    // The deck's own thickness under its top.
+    private const float Deck = 0.3f;
+
     public override void Lay(Track track)
     {
         var at = track.Here;
         var bottom = new Vector3(0.8f, 0f, 0f);
         var top = new Vector3(0.8f, Rise, 0f);
         var points = new JsonArray { new JsonObject { ["position"] = V(bottom) }, new JsonObject { ["position"] = V(top) } };
+        // Up at the ledge, the block still reaches below the ground at its foot.
+        float depth = Rise + Deck;
+        var platform = ObstacleJson.At(bottom);
+        platform["fields"] = ObstacleJson.Fields("BoxCollider", ("size", V(1.6f, depth, 1.8f)), ("center", V(0f, -depth / 2f, 0f)));
         var o = ObstacleJson.Instance("Lift", $"Lift {track.NextNumber()}", new Vector3(at.X, at.Y, 0f),
             ObstacleJson.Fields("Lift", ("duration", N(Duration)), ("delayStep", N(Wait))),
             new JsonObject
             {
-                ["Platform"] = ObstacleJson.At(bottom),
+                ["Platform"] = platform,
+                ["Platform/Deck"] = new JsonObject { ["position"] = V(0f, -depth / 2f, 0f), ["scale"] = V(1.6f, depth, 1.8f) },
                 ["Path"] = new JsonObject { ["fields"] = ObstacleJson.Fields("BezierPath", ("points", points)) },
             });
         track.Add(o);
-        // A shaft: the lift runs in a notch of the ledge, its deck flush with the ground below and the ledge above.
+        // A shaft: the lift runs in a notch of the ledge, its top flush with the ground below and the ledge above.
         track.Open(1.6f, path: false);
         track.PathPoint(at.X + 0.8f, at.Y + Rise);
         track.Solid($"Shaft {track.NextNumber()}", new Vector3(at.X + 0.8f, at.Y - 4.5f, 0f), new Vector3(1.6f, 9f, 3.8f), accent: false);

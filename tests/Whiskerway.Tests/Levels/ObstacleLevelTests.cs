@@ -1,3 +1,4 @@
+using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Mechanics.Obstacles;
 using Whiskerway.Platform;
@@ -36,6 +37,58 @@ public class ObstacleLevelTests
     }
 
     [Theory]
+    [InlineData("Level_C4")]
+    [InlineData("Level_C7")]
+    public void A_lifts_shaft_has_no_room_under_its_deck_and_a_hamster_walking_at_it_rides_it_up_whole(string scene)
+    {
+        var (host, s) = RestartRigTests.Open(scene);
+        using var _ = host;
+        // The lift up to a ledge (a rolled ball runs on a lift too).
+        Lift Find() => SceneManager.GetSceneByName(scene)!.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<Lift>(true))
+            .Single(l => l.gameObject.name.StartsWith("Lift ", StringComparison.Ordinal));
+        var lift = Find();
+        var flag = SceneManager.GetSceneByName(scene)!.GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<CheckpointZone>(true))
+            .Where(z => z.transform.position.X < lift.transform.position.X).MaxBy(z => z.transform.position.X)!;
+        var deck = lift.jointTrans!.GetComponent<Collider>()!;
+        float foot = lift.path!.GetPointAtFraction(0f).Y, ledge = lift.path.GetPointAtFraction(1f).Y;
+
+        // Up at the ledge, the shaft under the deck is filled from its floor: nothing can stand where it comes down.
+        Assert.True(host.RunUntil(() => lift.Fraction > 0.99f, 12f), "the lift never went up");
+        float middle = lift.path.GetPointAtFraction(0f).X;
+        foreach (float dx in new[] { -0.6f, 0f, 0.6f })
+            for (float h = 0.25f; h < ledge - foot - 0.3f; h += 0.3f)
+                Assert.True(Physics.OverlapSphere(new Vector3(middle + dx, foot + h, 0f), 0.15f).Contains(deck),
+                    $"room under the deck {h:0.00} above the shaft's floor at x {middle + dx:0.00}");
+
+        // Walked at it from the flag before it, with the head held low, it goes up with it and nothing is torn.
+        var touch = new Vector2(540f, 600f);
+        host.Tap(touch);
+        host.RunFor(0.5f);
+        Mechanics.Contacts.Enter(flag, s.Hamster!.gameObject.GetComponentsInChildren<Collider>(true).First(c => c.CompareTag("Player")));
+        RestartRigTests.PressRestart(host, s);
+        Assert.True(host.RunUntil(() => SceneManager.GetSceneByName(scene) is { isLoaded: true } && Find() != lift, 10f));
+        Assert.True(RestartRigTests.OnMainScreen(host, s, scene), "the level did not come back");
+        lift = Find();
+        var rig = (HamsterController)s.Hamster!;
+        int mends = host.Engine.Log.Count("put back in its rest pose");
+        // Set off as the deck leaves the ground (odd runs go up): the walk reaches the shaft while the deck
+        // waits at the top, and it comes down next.
+        Assert.True(host.RunUntil(() => lift.Runs % 2 == 1 && lift.Fraction > 0.05f, 12f), "the lift never went up");
+        host.PressAt(touch);
+        host.RunFor(0.1f);
+        host.DragTo(touch + new Vector2(200f, -120f));
+        float stretched = 0f;
+        Assert.True(host.RunUntil(() =>
+        {
+            stretched = rig.Stretch() > HamsterController.StretchTolerance ? stretched + Time.deltaTime : 0f;
+            Assert.True(stretched < 0.2f, $"the rig stays stretched {rig.Stretch():P0} with its head at {rig.rBodyHead.position}");
+            return rig.rBodySpine3.position.Y > ledge && rig.rBodySpine3.position.X > lift.transform.position.X + 1.6f;
+        }, 25f), $"the hamster did not get up the lift (hind body at {rig.rBodySpine3.position})");
+        host.Release();
+        Assert.Equal(mends, host.Engine.Log.Count("put back in its rest pose"));
+    }
+
+    [Theory]
     // a pusher that does not end the attempt, with or without a death zone under it
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -43,14 +96,14 @@ public class ObstacleLevelTests
     {
         using var host = new HeadlessHost();
         var ram = new GameObject("Ram");
-        ram.transform.position = new System.Numerics.Vector3(4f, 0f, 0f);
+        ram.transform.position = new Vector3(4f, 0f, 0f);
         ram.AddComponent<PushPlatform>().endGame = false;
         var all = new List<GameObject> { ram };
         if (pit)
         {
             var zone = new GameObject("Fall");
-            zone.transform.position = new System.Numerics.Vector3(5f, -6f, 0f);
-            zone.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(30f, 3f, 12f);
+            zone.transform.position = new Vector3(5f, -6f, 0f);
+            zone.AddComponent<BoxCollider>().size = new Vector3(30f, 3f, 12f);
             zone.AddComponent<DeathZone>();
             all.Add(zone);
         }

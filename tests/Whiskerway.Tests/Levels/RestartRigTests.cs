@@ -18,7 +18,7 @@ public class RestartRigTests
 {
     private static readonly Vector2 Touch = new(540f, 600f);
 
-    private static (HeadlessHost Host, GameController Session) Open(string scene)
+    internal static (HeadlessHost Host, GameController Session) Open(string scene)
     {
         var host = MainSceneTests.Boot();
         Assert.True(host.RunUntil(() => GameController.TryInstance()?.levelData is { } d && SceneManager.GetSceneByName(d.sceneName) is { isLoaded: true }, 10f));
@@ -34,7 +34,7 @@ public class RestartRigTests
         return (host, s);
     }
 
-    private static bool OnMainScreen(HeadlessHost host, GameController s, string scene) =>
+    internal static bool OnMainScreen(HeadlessHost host, GameController s, string scene) =>
         host.RunUntil(() => s.levelData.sceneName == scene && SceneManager.GetSceneByName(scene) is { isLoaded: true }
             && s.Hamster != null && UIController.instance.ScreenShown == "Main" && UIController.instance.gameStartZone!.activeSelf, 10f);
 
@@ -67,7 +67,7 @@ public class RestartRigTests
         return farthest;
     }
 
-    private static void PressRestart(HeadlessHost host, GameController s)
+    internal static void PressRestart(HeadlessHost host, GameController s)
     {
         Assert.True(s.btnRestart!.gameObject.activeInHierarchy, "the restart button is not on the game screen");
         var p = s.btnRestart.transform.position;
