@@ -69,6 +69,22 @@ for b in objs:
         left=b["components"][0]["anchorMin"][0]==0
         landscape(b, ML if left else MR, (150 if left else -150, row))
 
+# The steering joystick and the tutorial's drag hint: above the main screen, under the celebrations, the pop-ups'
+# dims, the iris and the finales, so nothing of it shows over a closed iris or a question.
+objs.append(O("Joystick", stretch(), [{"type":"JoystickUI","rectCanvasInput":{"ref":""},
+    "rectInputCircle":{"ref":"Joystick/Ring"},"rectInputPointer":{"ref":"Joystick/Knob"},"rectTutor":{"ref":"Joystick/Tutor"},
+    "rectInputCircle_Tutor":{"ref":"Joystick/Tutor/Ring"},"rectInputPointer_Tutor":{"ref":"Joystick/Tutor/Hand"},
+    "imgCircle":{"ref":"Joystick/Ring"},"imgPointer":{"ref":"Joystick/Knob"},"txtTutor":{"ref":"Joystick/Tutor/Text","component":"Text"}}], [
+    O("Ring", rt(C,(0,0),(300,300)), [image("ring","#FFFFFF",enabled=False)]),
+    O("Knob", rt(C,(0,0),(120,120)), [image("circle","#FFFFFF",enabled=False)]),
+    O("Tutor", stretch(), [], [
+        landscape(O("Ring", rt(C,(0,-600),(300,300)), [image("ring","#FFFFFF00")]), BC, (-440,210)),
+        landscape(O("Hand", rt(C,(0,-600),(170,170),pivot=[0.4,0.9]), [image("hand","#FFFFFF00")]), BC, (-440,210), pivot=[0.4,0.9]),
+        landscape(O("Text", rt(C,(70,-835),(820,100)), [{"type":"Text","text":"Drag to walk","fontSize":64,"color":"#FFFFFF","alignment":"MiddleCenter","resizeTextMinSize":24,"raycastTarget":False},
+            dict(OUTLINE), {"type":"LocalizedTextUI","id":"drag_to_walk","upperCase":True}]), BC, (-440,430), (440,90)),
+    ]),
+]))
+
 objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
     O("shine", rt(C,(0,60),(620,620)), [image("flare","#FFE27A")]),
     O("img0", rt(C,(-230,60),(150,150)), [image("star","#FFFFFF")]),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Whiskerway.Mechanics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
+using Whiskerway.Services;
 using Whiskerway.Session;
 using Whiskerway.Tests.Content;
 using Whiskerway.UI;
@@ -140,6 +141,70 @@ public class MainScreenTests
         }
         return Rect.MinMaxRect(x0, y0, x1, y1);
     }
+
+    [Theory]
+    [InlineData("lose screen")]
+    [InlineData("bonus offer")]
+    [InlineData("quit question")]
+    [InlineData("settings")]
+    [InlineData("privacy question")]
+    public void Nothing_of_the_joystick_or_the_drag_hint_is_drawn_over_the_closed_iris_or_a_pop_ups_dim(string cover)
+    {
+        bool lose = cover == "lose screen";
+        using var host = MainSceneTests.Boot(p =>
+        {
+            if (cover == "privacy question") p.DeleteKey(GDPR.HasConsentString);
+            if (lose) p.SetInt("Level", 1);
+        });
+        // The main screen; in the tutorial with its drag hint.
+        Assert.True(host.RunUntil(() => host.Find(lose ? "Canvas/StartZone" : "Canvas/Joystick/Tutor") is { activeInHierarchy: true }, 8f), "no main screen");
+        host.RunFor(3f);
+        var ui = UIController.instance;
+        switch (cover)
+        {
+            case "lose screen":
+                host.ClickUI("Canvas/StartZone");
+                host.RunFor(1f);
+                GameController.instance.delegateLose!(1f);
+                var iris = ui.cgFocus!.GetComponent<IrisMask>()!;
+                Assert.True(host.RunUntil(() => ui.IrisShown && iris.HoleRadiusScreen <= 0f, 3f), "the iris did not close");
+                // A finger coming down as play resumes puts the ring up while the iris is still all but closed.
+                GameController.instance.joystickUI!.Reset(new Vector2(300f, 300f));
+                break;
+            case "bonus offer":
+                ui.cgBonus!.gameObject.SetActive(true);
+                ui.cgBonus.alpha = 1f;
+                break;
+            case "quit question":
+                host.TapKey(KeyCode.Escape);
+                break;
+            case "settings":
+                EngineObject.FindObjectOfType<SettingsPanel>()!.Open();
+                break;
+        }
+        // The pop-ups fade in; the closed iris opens again within a second.
+        if (!lose) host.RunFor(0.5f);
+        var joystick = host.Find("Canvas/Joystick")!.transform;
+        var items = host.Engine.GetSystem<UISystem>().BuildDrawList();
+        var screen = new Rect(0, 0, host.Engine.Screen.Width, host.Engine.Screen.Height);
+        int coverAt = -1, shown = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.a <= 0.01f || !item.Graphic.Draws) continue;
+            if (item.Graphic.transform.IsChildOf(joystick))
+            {
+                shown++;
+                if (coverAt >= 0) Assert.Fail($"{cover}: {UIHostExtensions.PathOf(item.Graphic.gameObject)} is drawn over {UIHostExtensions.PathOf(items[coverAt].Graphic.gameObject)}");
+            }
+            else if (coverAt < 0 && item.Color.a >= 0.5f && Covers(item.Graphic.rectTransform.GetScreenRect(), screen)) coverAt = i;
+        }
+        Assert.True(coverAt >= 0, $"{cover}: nothing covers the screen");
+        Assert.True(shown > 0, $"{cover}: neither the hint nor the ring is up to be covered");
+    }
+
+    private static bool Covers(Rect r, Rect screen) =>
+        r.xMin <= screen.xMin + 1f && r.yMin <= screen.yMin + 1f && r.xMax >= screen.xMax - 1f && r.yMax >= screen.yMax - 1f;
 
     [Fact]
     public void The_hamster_stands_and_idles_on_the_main_screen_then_walks_off_once_steered_and_not_before()
