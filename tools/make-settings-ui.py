@@ -6,6 +6,11 @@ from uikit import *
 ROW_H=96
 PANEL=(980,1720)
 TOP=PANEL[1]/2-250
+# Wider than tall, the panel is two columns side by side: screen settings on the left, controls and save on the right
+# (a little wider than a 16:9 screen; ScaleToFit takes it in).
+WIDE=(2000,940)
+WIDE_TOP=WIDE[1]/2-230
+WIDE_COL=490
 
 def row_event(method, depth):
     return ev(method, "/".join([".."]*depth), "SettingsRow")
@@ -36,9 +41,11 @@ def row(kind, name, label_id, label_en, y, style):
 
 rows=[]
 y=TOP
+wide_x, wide_y = -WIDE_COL, WIDE_TOP
 def add(kind, label_id, label_en, style):
-    global y
-    rows.append(row(kind, "Row"+kind, label_id, label_en, y, style)); y-=ROW_H
+    global y, wide_y
+    rows.append(landscape(row(kind, "Row"+kind, label_id, label_en, y, style), C, (wide_x, wide_y)))
+    y-=ROW_H; wide_y-=ROW_H
 add("Language","settings_language","Language","step")
 add("Music","settings_music","Music","bar")
 add("Effects","settings_effects","Sound effects","bar")
@@ -46,6 +53,8 @@ add("Fullscreen","settings_fullscreen","Fullscreen","button")
 add("WindowSize","settings_window","Window size","step")
 add("Vibration","settings_vibration","Vibration","button")
 controls_y=y-10; y-=ROW_H+20
+wide_x, wide_y = WIDE_COL, WIDE_TOP
+wide_controls_y=wide_y; wide_y-=ROW_H+10
 add("KeyLeft","settings_key_left","Walk left","button")
 add("KeyRight","settings_key_right","Walk right","button")
 add("KeyStandUp","settings_key_stand","Stand up","button")
@@ -54,11 +63,12 @@ add("Privacy","settings_privacy","Count how I play","button")
 add("Reset","settings_reset","Progress","button")
 
 panel_kids=[
-    label("Title","Settings",64, rt(C,(0,PANEL[1]/2-90),(700,100)), color=INK, id="settings_title"),
-    O("btnClose", rt(C,(PANEL[0]/2-80,PANEL[1]/2-80),(100,100)), [image("circle",INK,raycast=True),{"type":"Button","onClick":ev("Close","../../..","SettingsPanel")}],
-      [O("icon", rt(C,(0,0),(56,56)), [image("close","#FFFFFF")])]),
-    O("Focus", rt(C,(0,TOP),(PANEL[0]-40,ROW_H)), [image("roundedOutline",BLUE)]),
-    label("Controls","Drag with the mouse or a finger · arrow keys · gamepad stick",30, rt(C,(0,controls_y),(PANEL[0]-80,ROW_H)), color="#5A6078", id="settings_controls", upper=False),
+    landscape(label("Title","Settings",64, rt(C,(0,PANEL[1]/2-90),(700,100)), color=INK, id="settings_title"), C, (0,WIDE[1]/2-90)),
+    landscape(O("btnClose", rt(C,(PANEL[0]/2-80,PANEL[1]/2-80),(100,100)), [image("circle",INK,raycast=True),{"type":"Button","onClick":ev("Close","../../..","SettingsPanel")}],
+      [O("icon", rt(C,(0,0),(56,56)), [image("close","#FFFFFF")])]), C, (WIDE[0]/2-80,WIDE[1]/2-80)),
+    O("Focus", rt(C,(0,TOP),(PANEL[0]-20,ROW_H)), [image("roundedOutline",BLUE)]),
+    landscape(label("Controls","Drag with the mouse or a finger · arrow keys · gamepad stick",30, rt(C,(0,controls_y),(PANEL[0]-80,ROW_H)), color="#5A6078", id="settings_controls", upper=False),
+        C, (WIDE_COL,wide_controls_y), (PANEL[0]-100,ROW_H)),
 ]+rows
 confirm=O("Confirm", stretch(), [{"type":"CanvasGroup","alpha":0,"blocksRaycasts":False,"interactable":False}], [
     O("dim", stretch(), [image(None, DIM, raycast=True)]),
@@ -70,7 +80,8 @@ confirm=O("Confirm", stretch(), [{"type":"CanvasGroup","alpha":0,"blocksRaycasts
     ])])
 panel=O("Panel", stretch(), [{"type":"CanvasGroup","alpha":0,"blocksRaycasts":False,"interactable":False}], [
     O("dim", stretch(), [image(None, DIM, raycast=True)]),
-    O("Box", rt(C,(0,0),PANEL), [image("rounded","#FFFFFF")], panel_kids),
+    # Smaller screens than the layout's (a 4:3 window, a short portrait one) shrink the box to fit.
+    landscape(O("Box", rt(C,(0,0),PANEL), [image("rounded","#FFFFFF"),{"type":"ScaleToFit","margin":24}], panel_kids), C, (0,0), WIDE),
     confirm])
 
 gear=round_button("btnSettings", TL, (430,-118), "gear", INK, 140, on_click=ev("Open","..","SettingsPanel"))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Whiskerway.Platform;
 using Whiskerway.Platform.UI;
 using Whiskerway.Services;
@@ -231,12 +232,22 @@ public sealed class SettingsPanel : Behaviour
         PlaceFocus();
     }
 
+    // Every frame while open too: the rows move when the window turns wider than tall.
+    protected override void LateUpdate()
+    {
+        if (IsOpen) PlaceFocus();
+    }
+
     private void PlaceFocus()
     {
         if (!rectFocus || Focused is not { } row) return;
         var rt = row.GetComponent<RectTransform>();
-        if (rt) rectFocus!.anchoredPosition = rt!.anchoredPosition;
+        if (!rt) return;
+        rectFocus!.anchoredPosition = rt!.anchoredPosition;
+        rectFocus.sizeDelta = rt.sizeDelta + new Vector2(FocusPadding, 0f);
     }
+
+    private const float FocusPadding = 40f;
 
     /// <summary>Writes every row's value in the current language.</summary>
     public void Refresh()

@@ -166,6 +166,42 @@ public class SettingsPanelTests
         public int GetHashCode((float, float) v) => 0;
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(540, 960)]
+    [InlineData(768, 1024)]
+    public void Every_row_of_the_open_panel_is_on_screen_readable_and_takes_its_click_at_any_window_shape(int width, int height)
+    {
+        using var host = Run(new MemoryPrefsStore(), new FakeWindow());
+        host.Engine.Screen.Width = width;
+        host.Engine.Screen.Height = height;
+        var p = Open();
+        host.RunFor(0.5f);
+        var screen = new Rect(0, 0, width, height);
+        var seen = new List<(SettingsRowKind Kind, Rect Rect)>();
+        foreach (var row in p.Rows)
+        {
+            var r = row.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(r.xMin >= screen.xMin && r.xMax <= screen.xMax && r.yMin >= screen.yMin && r.yMax <= screen.yMax,
+                $"{width}x{height}: the {row.kind} row {r} is off the screen");
+            // Neighbouring rows touch; an overlap is more than a pixel of rounding.
+            var inner = new Rect(r.x + 1f, r.y + 1f, r.width - 2f, r.height - 2f);
+            foreach (var (kind, other) in seen) Assert.False(inner.Overlaps(other), $"{width}x{height}: the {row.kind} row lies on the {kind} row");
+            seen.Add((row.kind, r));
+            var label = row.transform.Find("Label")!.GetComponent<Text>()!;
+            float px = label.fontSize * label.transform.lossyScale.Y;
+            Assert.True(px >= 16f, $"{width}x{height}: the {row.kind} label is drawn {px:0.#} px high");
+            // The value's own button: the step rows' "next", the others' box.
+            var button = row.transform.Find("btnNext") ?? row.transform.Find("Box")!;
+            string? hit = host.UIAt(button.GetComponent<RectTransform>()!.ScreenCenter);
+            Assert.True(hit != null && hit.StartsWith(UIHostExtensions.PathOf(button.gameObject), StringComparison.Ordinal),
+                $"{width}x{height}: a click on the {row.kind} row's button meets {hit ?? "nothing"}");
+        }
+    }
+
     [Fact]
     public void The_panel_opens_and_works_with_keys_alone()
     {
