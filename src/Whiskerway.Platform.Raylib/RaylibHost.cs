@@ -19,7 +19,9 @@ public sealed class RaylibHost : IGameHost
     private bool _disposed;
     private bool _stop;
     private double _last;
-    private double _frameStart = -1;
+    private double _shown = -1;
+    private bool _pictureQueued, _pictureComplete;
+    private readonly bool _overlapped;
     private double _nextBeat;
     private readonly ScenePass? _scenePass;
 
@@ -58,8 +60,9 @@ public sealed class RaylibHost : IGameHost
         SetTargetFPS(0);
 
         Renderer = new SceneRenderer();
+        _overlapped = _options.OverlapFrames && GlSync.Available;
         if (_options.Antialiasing == Antialiasing.Fxaa || _options.RenderScale < 1f)
-            _scenePass = new ScenePass(_options.RenderScale, _options.Antialiasing == Antialiasing.Fxaa);
+            _scenePass = new ScenePass(_options.RenderScale, _options.Antialiasing == Antialiasing.Fxaa, _overlapped);
         Input = new RaylibInput();
         // Clicks quicker than a frame are seen where the window layer can report them.
         if (!MouseButtonEvents.TryInstall()) Debug.Log("mouse buttons are read once a frame");
@@ -108,10 +111,11 @@ public sealed class RaylibHost : IGameHost
     /// <summary>Painted after the 3D pass, in order.</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
 
-    /// <summary>Called with each frame's work in seconds: update, drawing and the buffer swap, without the wait for the frame cap.</summary>
+    /// <summary>Called with each frame's work in seconds: showing the last frame's picture, update and
+    /// drawing, without the wait for the frame cap.</summary>
     public event Action<double>? FrameTimed;
 
-    /// <summary>Seconds from the start of the previous frame to the start of the last one (what the player sees).</summary>
+    /// <summary>Seconds between the last two pictures shown (what the player sees).</summary>
     public double LastInterval { get; private set; }
 
     /// <summary>Seconds since the loop started.</summary>
@@ -162,19 +166,33 @@ public sealed class RaylibHost : IGameHost
             _clock.Start();
             _last = _clock.Elapsed.TotalSeconds;
         }
+        double now = _clock.Elapsed.TotalSeconds;
+        ShowPicture();
         UpdateFocus();
         UpdateScreenSize();
-        double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _last);
         _last = now;
-        if (_frameStart >= 0) LastInterval = now - _frameStart;
-        _frameStart = now;
         Engine.Frame(dt);
         Audio.Sync(Engine);
         if (Engine.Input.KeysDown.Contains(KeyCode.F11)) ToggleBorderlessWindowed();
         double end = _clock.Elapsed.TotalSeconds;
         FrameTimed?.Invoke(end - now);
         WaitForNextFrame(now, end);
+    }
+
+    // Overlapped, the last frame's picture is shown as this one starts: handed to the driver at the end
+    // of its frame, a software renderer rasterises it during the wait instead of inside a frame's time.
+    // It is waited for before the beat (see WaitForNextFrame) and counts as shown once the beat comes
+    // and it is complete; the copy to the screen that follows is part of this frame's work.
+    private void ShowPicture()
+    {
+        if (_pictureQueued && !_pictureComplete) GlSync.Finish();
+        double shown = _clock.Elapsed.TotalSeconds;
+        if (_pictureQueued) SwapScreenBuffer();
+        _pictureQueued = _pictureComplete = false;
+        if (_shown >= 0) LastInterval = shown - _shown;
+        _shown = shown;
+        PollInputEvents();
     }
 
     // Frames start on a fixed beat; a late frame moves the beat rather than rushing the frames after it.
@@ -192,6 +210,11 @@ public sealed class RaylibHost : IGameHost
         // shows as a long frame.
         double wait = _nextBeat - end;
         if (wait > SpunSeconds) WaitTime(wait - SpunSeconds);
+        if (_pictureQueued)
+        {
+            GlSync.Finish();
+            _pictureComplete = true;
+        }
         while (_clock.Elapsed.TotalSeconds < _nextBeat) Thread.SpinWait(64);
     }
 
@@ -226,9 +249,13 @@ public sealed class RaylibHost : IGameHost
             _scenePass.Begin(w, h);
             Renderer.DrawScene(Engine, _scenePass.Width, _scenePass.Height);
             _scenePass.End(w, h);
-            Renderer.DrawLabels(w, h);
+            Renderer.DrawLabels(w, h, previous: _scenePass.ShowedPrevious);
         }
-        else Renderer.Draw(Engine, w, h);
+        else
+        {
+            _scenePass?.Skip();
+            Renderer.Draw(Engine, w, h);
+        }
         foreach (var o in Overlays)
         {
             try { o.Paint(Engine); }
@@ -236,7 +263,15 @@ public sealed class RaylibHost : IGameHost
         }
         if (Engine.GetService<Splash>() is { Gone: false } splash) SplashPainter.Paint(splash, w, h, Elapsed);
         TakeDueScreenshots();
-        EndDrawing();
+        // Not EndDrawing: the window's input is polled as the next frame starts, and the picture is
+        // swapped in there when overlapped.
+        Rlgl.DrawRenderBatchActive();
+        if (_overlapped)
+        {
+            GlSync.Flush();
+            _pictureQueued = true;
+        }
+        else SwapScreenBuffer();
     }
 
     private bool OverlaysDrawIntoScene()

@@ -14,6 +14,10 @@ public sealed class RaylibHostOptions
     /// <summary>The 3D picture's size as a fraction of the window's (the interface is always drawn at
     /// full size); below 1 it is drawn into a texture and scaled up.</summary>
     public float RenderScale = 0.75f;
+    /// <summary>Frames overlap: a frame's picture is shown as the next one starts, and its 3D picture
+    /// one frame later still, so a software renderer fills them during the wait for the next beat
+    /// rather than inside a frame (the picture trails the game by up to two frames).</summary>
+    public bool OverlapFrames = true;
     public bool Audio = true;
     public bool PauseOnFocusLoss = true;
     /// <summary>Screenshots to take: seconds after start and PNG path.</summary>

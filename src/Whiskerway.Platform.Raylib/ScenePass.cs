@@ -8,6 +8,8 @@ namespace Whiskerway.Platform.Raylib;
 /// The 3D picture drawn into a texture (at a fraction of the window's size when asked) and then onto
 /// the screen through an edge-smoothing pass: luma edges found from the four neighbouring texels,
 /// softened along the edge; flat areas are copied. The interface is drawn after it at the window's full size.
+/// Overlapped, the picture shown is the one drawn in the frame before: a software renderer finishes a
+/// texture before it can be read, so reading this frame's would make the frame wait for all its fill.
 /// </summary>
 internal sealed class ScenePass : IDisposable
 {
@@ -40,37 +42,55 @@ internal sealed class ScenePass : IDisposable
 
     private readonly float _scale;
     private readonly bool _smooth;
-    private RenderTexture2D _target;
+    private readonly bool _overlapped;
+    private readonly RenderTexture2D[] _targets = new RenderTexture2D[2];
+    private int _drawing;
+    private bool _previousDrawn;
     private Shader _shader;
     private int _texelLoc = -1, _sizeLoc = -1;
 
-    public ScenePass(float scale, bool smooth)
+    public ScenePass(float scale, bool smooth, bool overlapped)
     {
         _scale = Math.Clamp(scale, 0.25f, 1f);
         _smooth = smooth;
+        _overlapped = overlapped;
     }
 
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
+    public int Width => _targets[_drawing].Texture.Width;
+    public int Height => _targets[_drawing].Texture.Height;
+
+    /// <summary>Whether the last <see cref="End"/> showed the picture of the frame before.</summary>
+    public bool ShowedPrevious { get; private set; }
+
+    /// <summary>A frame went by without this pass: the picture kept from before is stale.</summary>
+    public void Skip() => _previousDrawn = false;
 
     /// <summary>Starts drawing into the scene's texture, sized for a window of <paramref name="w"/> × <paramref name="h"/>.</summary>
     public void Begin(int w, int h)
     {
         int tw = Math.Max(1, (int)MathF.Round(w * _scale)), th = Math.Max(1, (int)MathF.Round(h * _scale));
-        if (_target.Id == 0 || _target.Texture.Width != tw || _target.Texture.Height != th)
+        if (_overlapped) _drawing ^= 1;
+        if (_targets[_drawing].Id == 0 || _targets[_drawing].Texture.Width != tw || _targets[_drawing].Texture.Height != th)
         {
-            if (_target.Id != 0) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(tw, th);
-            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            if (_targets[_drawing].Id != 0) UnloadRenderTexture(_targets[_drawing]);
+            _targets[_drawing] = LoadRenderTexture(tw, th);
+            SetTextureFilter(_targets[_drawing].Texture, TextureFilter.Bilinear);
+            SetTextureWrap(_targets[_drawing].Texture, TextureWrap.Clamp);
+            _previousDrawn = false;
         }
-        BeginTextureMode(_target);
+        BeginTextureMode(_targets[_drawing]);
     }
 
-    /// <summary>Ends the scene's texture and draws it over the whole window.</summary>
+    /// <summary>Ends the scene's texture and draws a picture over the whole window: this frame's, or
+    /// when overlapped and there is one of the same size, the frame before's.</summary>
     public void End(int w, int h)
     {
         EndTextureMode();
+        var other = _targets[_drawing ^ 1];
+        ShowedPrevious = _overlapped && _previousDrawn && other.Id != 0
+            && other.Texture.Width == _targets[_drawing].Texture.Width && other.Texture.Height == _targets[_drawing].Texture.Height;
+        _previousDrawn = true;
+        var shown = (ShowedPrevious ? other : _targets[_drawing]).Texture;
         if (_smooth && _shader.Id == 0)
         {
             _shader = LoadShaderFromMemory(null, SmoothFs);
@@ -79,13 +99,13 @@ internal sealed class ScenePass : IDisposable
         }
         if (_smooth)
         {
-            SetShaderValue(_shader, _texelLoc, new Vector2(1f / _target.Texture.Width, 1f / _target.Texture.Height), ShaderUniformDataType.Vec2);
-            SetShaderValue(_shader, _sizeLoc, new Vector2(_target.Texture.Width, _target.Texture.Height), ShaderUniformDataType.Vec2);
+            SetShaderValue(_shader, _texelLoc, new Vector2(1f / shown.Width, 1f / shown.Height), ShaderUniformDataType.Vec2);
+            SetShaderValue(_shader, _sizeLoc, new Vector2(shown.Width, shown.Height), ShaderUniformDataType.Vec2);
             BeginShaderMode(_shader);
         }
         Rlgl.DisableColorBlend();
         // Render textures are stored upside down.
-        DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawTexturePro(shown, new Rectangle(0, 0, shown.Width, -shown.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (_smooth) EndShaderMode();
@@ -93,9 +113,12 @@ internal sealed class ScenePass : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) UnloadRenderTexture(_target);
+        for (int i = 0; i < _targets.Length; i++)
+        {
+            if (_targets[i].Id != 0) UnloadRenderTexture(_targets[i]);
+            _targets[i] = default;
+        }
         if (_shader.Id != 0) UnloadShader(_shader);
-        _target = default;
         _shader = default;
     }
 }

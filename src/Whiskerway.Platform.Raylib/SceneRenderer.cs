@@ -22,7 +22,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(Bounds B, Renderer R)> _receivers = new();
     private readonly List<Renderer> _visible = new();
     private readonly List<Camera> _cams = new();
-    private readonly List<(Camera Cam, TextMesh Label)> _labels = new();
+    // A label as its camera saw it when the picture was drawn: the point on screen (pixels from the
+    // bottom left) and its height as a fraction of the screen's.
+    private readonly record struct Label(string Text, Vector2 Point, float Height, int Anchor, Color Color, Color Outline);
+
+    // The labels of the last two pictures, so a picture shown a frame late gets its own labels.
+    private readonly List<Label>[] _labelSets = [new(), new()];
+    private int _labelSet;
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
 
     public SceneRenderer()
@@ -68,7 +74,8 @@ public sealed class SceneRenderer : IDisposable
     /// kept for <see cref="DrawLabels"/>, drawn at the screen's size.</summary>
     public void DrawScene(Engine engine, int width, int height)
     {
-        _labels.Clear();
+        _labelSet ^= 1;
+        _labelSets[_labelSet].Clear();
         DrawCalls = 0;
         Triangles = 0;
         Meshes.BeginFrame();
@@ -143,7 +150,17 @@ public sealed class SceneRenderer : IDisposable
         DrawBlended(camPos);
         EndMode3D();
         foreach (var r in _visible)
-            if (r is TextMesh { text.Length: > 0 } tm) _labels.Add((cam, tm));
+            if (r is TextMesh { text.Length: > 0 } tm) AddLabel(cam, tm);
+    }
+
+    private void AddLabel(Camera cam, TextMesh tm)
+    {
+        var sp = cam.WorldToScreenPoint(tm.transform.position);
+        if (sp.Z <= cam.nearClipPlane) return;
+        float worldH = tm.characterSize * tm.transform.lossyScale.Y;
+        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float fraction = cam.orthographic ? worldH / (2 * cam.orthographicSize) : worldH / (2 * sp.Z * tanHalf);
+        _labelSets[_labelSet].Add(new Label(tm.text, new Vector2(sp.X, sp.Y), fraction, (int)tm.anchor, tm.color, tm.outlineColor));
     }
 
     private void DrawOpaque(Vector3 camPos)
@@ -448,29 +465,25 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector2[] s_outlineOffsets =
         [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7f, 0.7f), new(-0.7f, 0.7f), new(0.7f, -0.7f), new(-0.7f, -0.7f)];
 
-    /// <summary>The text labels seen by the last <see cref="DrawScene"/>, over it, at the screen's size.</summary>
-    public void DrawLabels(int width, int height)
+    /// <summary>The text labels seen by the last <see cref="DrawScene"/> (or, with
+    /// <paramref name="previous"/>, by the one before it), over it, at the screen's size.</summary>
+    public void DrawLabels(int width, int height, bool previous = false)
     {
-        foreach (var (cam, tm) in _labels)
+        foreach (var l in _labelSets[previous ? _labelSet ^ 1 : _labelSet])
         {
-            float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
-            var sp = cam.WorldToScreenPoint(tm.transform.position);
-            if (sp.Z <= cam.nearClipPlane) continue;
-            float worldH = tm.characterSize * tm.transform.lossyScale.Y;
-            float px = cam.orthographic ? worldH / (2 * cam.orthographicSize) * height : worldH / (2 * sp.Z * tanHalf) * height;
+            float px = l.Height * height;
             if (px < 2) continue;
             var font = LabelFont?.Invoke(px) ?? TextFont;
-            var size = MeasureTextEx(font, tm.text, px, px / 10);
-            int a = (int)tm.anchor;
-            float ax = (a % 3) * 0.5f, ay = (a / 3) * 0.5f;
-            var pos = new Vector2(sp.X - size.X * ax, height - sp.Y - size.Y * ay);
-            if (tm.outlineColor.a > 0f)
+            var size = MeasureTextEx(font, l.Text, px, px / 10);
+            float ax = (l.Anchor % 3) * 0.5f, ay = (l.Anchor / 3) * 0.5f;
+            var pos = new Vector2(l.Point.X - size.X * ax, height - l.Point.Y - size.Y * ay);
+            if (l.Outline.a > 0f)
             {
-                var outline = (tm.outlineColor * new Color(1, 1, 1, tm.color.a)).ToRl();
+                var outline = (l.Outline * new Color(1, 1, 1, l.Color.a)).ToRl();
                 float w = MathF.Max(1.5f, px * 0.06f);
-                foreach (var o in s_outlineOffsets) DrawTextEx(font, tm.text, pos + o * w, px, px / 10, outline);
+                foreach (var o in s_outlineOffsets) DrawTextEx(font, l.Text, pos + o * w, px, px / 10, outline);
             }
-            DrawTextEx(font, tm.text, pos, px, px / 10, tm.color.ToRl());
+            DrawTextEx(font, l.Text, pos, px, px / 10, l.Color.ToRl());
         }
     }
 
