@@ -23,6 +23,7 @@ internal sealed class ScreenTransitions(UIController ui)
         Record("FocusOn", worldPos, duration);
         // The first opening of a run starts from a closed iris, as every later one does, and takes over from the splash.
         bool first = ui.cgFocus.Alive() && !ui.cgFocus.gameObject.activeSelf;
+        bool fromSplash = first && StartSplash.Showing;
         var focus = BeginFocus();
         StartSplash.Hide();
         if (first && ui.rectMask != null) ui.rectMask.transform.localScale = Vector3.Zero;
@@ -32,6 +33,16 @@ internal sealed class ScreenTransitions(UIController ui)
             return;
         }
         var mask = ui.rectMask;
+        if (fromSplash)
+        {
+            // The splash covers the closing and settling: the hole stands on the point already and widens while
+            // the splash fades, so no black screen comes between the two.
+            mask.anchoredPosition = UIController.ConvertWorldToCanvasSpace(ui.canvas, worldPos);
+            mask.transform.localScale = new Vector3(scale);
+            mask.transform.TweenScale(6f, 2f * duration).SetEase(Ease.OutCubic)
+                .OnComplete(() => { if (focus.Alive()) focus.gameObject.SetActive(false); });
+            return;
+        }
         mask.TweenAnchorPos(UIController.ConvertWorldToCanvasSpace(ui.canvas, worldPos), duration).SetEase(Ease.OutCubic);
         mask.transform.TweenScale(scale, duration).SetEase(Ease.OutCubic).SetDelay(duration);
         mask.transform.TweenScale(6f, duration).SetEase(Ease.InBack).SetDelay(2f * duration)

@@ -19,6 +19,9 @@ public static class StartSplash
             if (mode == LoadSceneMode.Single && scene.name != GameController.MainSceneName) engine.GetService<Splash>()?.Hide(Fade);
         };
 
+    /// <summary>Whether a start-up splash is up and not yet asked to go.</summary>
+    public static bool Showing => Engine.TryCurrent?.GetService<Splash>() is { HideRequested: false, Gone: false };
+
     /// <summary>Starts the splash's fade (a second call changes nothing).</summary>
     public static void Hide() => Engine.TryCurrent?.GetService<Splash>()?.Hide(Fade);
 }

@@ -15,7 +15,7 @@ public class MainScreenTests
     private static readonly string[] s_mainButtons = ["btnSkins", "btnHome", "btnHomeUnlock", "btnXmas", "btnXmasUnlock", "btnHalo", "btnHaloUnlock"];
 
     [Fact]
-    public void The_splash_covers_every_frame_until_the_level_has_drawn_and_the_buttons_wait_for_the_main_screen_and_the_open_iris()
+    public void The_splash_covers_every_frame_until_the_level_has_drawn_then_opens_onto_it_without_a_black_screen_and_the_buttons_wait_for_the_main_screen_and_the_open_iris()
     {
         using var host = MainSceneTests.Boot();
         var splash = Splash.Install(host.Engine);
@@ -39,6 +39,9 @@ public class MainScreenTests
             // The settings button stands above the iris: over a closed iris it would float on black.
             if (ui != null && ui.IrisShown && host.Find("SettingsUI/btnSettings") is { activeInHierarchy: true })
                 problems.Add($"draw {draws}: the settings button shows over the iris");
+            // What the fading splash lets through of the iris's black.
+            float black = (1f - splash.Alpha) * (ui != null && ui.IrisShown ? IrisBlackShare(ui, host.Engine.Screen) : 0f);
+            if (black > 0.3f) problems.Add($"draw {draws}: {black:P0} of the picture is black between the splash and the iris");
         };
         host.RunFor(4f);
         Assert.Empty(problems);
@@ -46,6 +49,20 @@ public class MainScreenTests
         Assert.True(sawMain, "the main screen was not shown");
         Assert.True(splash.Gone, $"the splash is still up (alpha {splash.Alpha})");
         Assert.True(host.Find("Canvas/btnSkins") is { activeInHierarchy: true });
+    }
+
+    // The share of the screen the iris covers, sampled on a grid.
+    private static float IrisBlackShare(UIController ui, ScreenState screen)
+    {
+        var iris = ui.cgFocus!.GetComponent<IrisMask>()!;
+        var centre = iris.HoleCenterScreen;
+        float r = iris.HoleRadiusScreen;
+        const int n = 24;
+        int black = 0;
+        for (int i = 0; i < n; i++)
+            for (int j = 0; j < n; j++)
+                if (Vector2.Distance(new Vector2((i + 0.5f) * screen.Width / n, (j + 0.5f) * screen.Height / n), centre) > r) black++;
+        return black / (float)(n * n);
     }
 
     [Theory]
