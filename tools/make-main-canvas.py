@@ -85,7 +85,9 @@ objs.append(O("Joystick", stretch(), [{"type":"JoystickUI","rectCanvasInput":{"r
     ]),
 ]))
 
-objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
+# The home's celebration stays up on the main screen: over the hamster's head in portrait, and in landscape at
+# the right, above the wiggling home button (the buttons it hides leave that side free).
+objs.append(O("HomeUnlock", rt(C,(0,315),(900,520)), [{"type":"CanvasGroup","blocksRaycasts":False},{"type":"OrientationScale","portrait":0.85,"landscape":0.55}], [
     O("shine", rt(C,(0,60),(620,620)), [image("flare","#FFE27A")]),
     O("img0", rt(C,(-230,60),(150,150)), [image("star","#FFFFFF")]),
     O("img1", rt(C,(0,80),(260,260)), [image("home","#FFFFFF")]),
@@ -93,6 +95,7 @@ objs.append(O("HomeUnlock", rt(C,(0,280),(900,520)), [{"type":"CanvasGroup","blo
     O("txtUnlocked", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","Your home is open!",56, rt(C,(0,0),(700,100)), id="home_unlocked")]),
     O("txtNewRoom", rt(C,(0,-140),(760,116)), [image("pill","#1B1E33A6")], [label("Text","A new room is ready!",56, rt(C,(0,0),(700,100)), id="new_room")], active=False),
 ], active=False))
+landscape(objs[-1], MR, (-250,150))
 objs.append(landscape(O("XmasUnlock", rt(TL,(420,-720),(420,150)), [{"type":"CanvasGroup","blocksRaycasts":False}], [
     O("bg", stretch(), [image("rounded","#E53935")]), label("Text","Christmas levels are here!",40, rt(C,(0,0),(380,120)), id="xmas_unlocked")], active=False), ML, (420,60)))
 

@@ -83,6 +83,7 @@ public class MainScreenTests
     [
         "btnSkins", "btnHome", "btnHomeUnlock", "btnXmas", "btnXmasUnlock", "btnHalo", "btnHaloUnlock", "btnAudio", "btnVibro", "Coins",
         "StartZone/hint", "LevelCaption", "RoadMap/Content", "Joystick/Tutor/Ring", "Joystick/Tutor/Text",
+        "HomeUnlock/txtUnlocked", "HomeUnlock/img0", "HomeUnlock/img1", "HomeUnlock/img2",
     ];
 
     [Theory]
@@ -96,11 +97,18 @@ public class MainScreenTests
     // Made fullscreen, or back to a tall window, on the main screen.
     [InlineData(720, 1280, 1, 1920, 1080)]
     [InlineData(1920, 1080, 0, 720, 1280)]
-    public void The_main_screen_frames_the_idling_hamster_clear_of_every_button_and_text(int width, int height, int level, int resizedWidth = 0, int resizedHeight = 0)
+    // The home has just opened: its celebration stays up on the main screen.
+    [InlineData(720, 1280, 9, 0, 0, true)]
+    [InlineData(1280, 720, 9, 0, 0, true)]
+    [InlineData(1920, 1080, 9, 0, 0, true)]
+    [InlineData(1024, 768, 9, 0, 0, true)]
+    [InlineData(2560, 1080, 9, 0, 0, true)]
+    public void The_main_screen_frames_the_idling_hamster_clear_of_every_button_and_text(int width, int height, int level, int resizedWidth = 0, int resizedHeight = 0, bool homeJustOpened = false)
     {
         using var host = MainSceneTests.Boot(p =>
         {
             p.SetInt("Level", level);
+            if (homeJustOpened) p.SetInt("Upgrade.Unlocked", 1);
             if (level >= 6) p.SetInt("Level.Progression.Current", 1);
             if (level == 7) p.SetInt("Level.Progression.Chain_B", 1);
         });
@@ -118,6 +126,18 @@ public class MainScreenTests
         }
         var ui = host.Find("Canvas")!.GetComponent<UIController>()!;
         Assert.Equal("Main", ui.ScreenShown);
+        if (homeJustOpened)
+        {
+            Assert.True(host.Find("Canvas/HomeUnlock") is { activeInHierarchy: true }, "no celebration of the home");
+            // Nor does it lie on the caption, the road map or a button.
+            foreach (var part in s_overlays.Where(o => o.StartsWith("HomeUnlock/", StringComparison.Ordinal)))
+            {
+                var r = host.Find("Canvas/" + part)!.GetComponent<RectTransform>()!.GetScreenRect();
+                foreach (var other in s_overlays.Where(o => !o.StartsWith("HomeUnlock/", StringComparison.Ordinal)))
+                    if (host.Find("Canvas/" + other) is { activeInHierarchy: true } go && go.GetComponentInParent<CanvasGroup>() is not { alpha: <= 0f })
+                        Assert.False(r.Overlaps(go.GetComponent<RectTransform>()!.GetScreenRect()), $"{width}x{height}: {part} lies on {other}");
+            }
+        }
         var rig = (HamsterController)GameController.instance.Hamster!;
         var screen = new Rect(0, 0, width, height);
         var seen = new HashSet<HamsterIdle.Move>();
