@@ -40,7 +40,13 @@ public static class GameStart
     /// the known ones. The load itself completes on a later frame and only logs a failure: a content
     /// scene is built once here first, so a broken one is refused with its message (this also warms
     /// up what building it needs).</summary>
-    public static bool CheckScene(Engine engine, string name)
+    public static bool CheckScene(Engine engine, string name) => CheckScene(engine, name, keep: false);
+
+    /// <summary>As <see cref="CheckScene(Engine, string)"/>, keeping the objects built for the scene's
+    /// next load, so that load does not build it again in a frame.</summary>
+    public static bool Prebuild(Engine engine, string name) => CheckScene(engine, name, keep: true);
+
+    private static bool CheckScene(Engine engine, string name, bool keep)
     {
         engine.MakeCurrent();
         if (!engine.Scenes.Exists(name))
@@ -53,7 +59,11 @@ public static class GameStart
         {
             var content = engine.GetService<ContentSceneSource>();
             if (content != null && content.Has(name))
-                foreach (var root in content.BuildDetached(name)) EngineObject.DestroyImmediate(root);
+            {
+                if (keep) content.Prebuild(name);
+                else
+                    foreach (var root in content.BuildDetached(name)) EngineObject.DestroyImmediate(root);
+            }
             return true;
         }
         catch (ContentException e)

@@ -12,9 +12,11 @@ public static class JitWarmUp
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     /// <summary>Starts compiling every non-generic method of <paramref name="assemblies"/> on
-    /// <paramref name="threads"/> workers.</summary>
+    /// <paramref name="threads"/> workers; nothing in a build compiled ahead of time.</summary>
     public static Task Start(IReadOnlyList<Assembly> assemblies, int threads)
     {
+        // Code compiled ahead of time has nothing left to compile.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return Task.CompletedTask;
         var types = new List<Type>();
         foreach (var a in assemblies)
         {

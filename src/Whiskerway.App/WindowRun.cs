@@ -37,8 +37,12 @@ public static class WindowRun
             lock (marks) marks.Add($"{what} {startup.Elapsed.TotalMilliseconds:0} ms");
         }
 
+        // The painted sprite atlas is kept between runs: painting it is much of the first screen's wait.
+        Whiskerway.Platform.UI.SpriteFactory.CacheFolder = DataFolder.ResolveCache();
         var engineMade = new TaskCompletionSource<Engine?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var opening = Task.Run(() => Open(options, dataDir, engineMade, Mark));
+        // The glyphs are rasterised while the window opens; their textures need the window.
+        var fonts = StartFonts();
         RaylibHost? window = null;
         string? windowError = null;
         try { window = new RaylibHost(WindowOptions(options)); }
@@ -56,12 +60,10 @@ public static class WindowRun
         // Two compiler workers are enough to stay ahead of the first frames without starving the game's lane.
         JitWarmUp.Start([typeof(WhiskerwayGame).Assembly, typeof(Engine).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly],
             Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
-        var fonts = StartFonts();
         if (window != null)
         {
-            // While the game is still being built: the font textures and the shaders' first use.
-            fonts?.Preload();
-            if (fonts != null) window.SplashPainter.TitleFont = px => fonts.Get(null, px).Font;
+            // While the game is still being built: the shaders' first use (and the splash title's font).
+            if (fonts != null) window.SplashPainter.TitleFont = px => fonts.ForText(window.SplashPainter.Title, px);
             window.WarmUp(splash);
             Mark("warm-up");
         }
@@ -86,7 +88,12 @@ public static class WindowRun
             // Interface text and 3D labels share the shipped font (all nine languages).
             using var ui = UiPainter.Install(window, fonts ?? new FontCache(Path.Combine(ContentPaths.FindContentRoot(), "fonts")));
             window.Renderer.LabelFont = px => ui.Fonts.Get(null, px).Font;
-            window.SplashPainter.TitleFont = px => ui.Fonts.Get(null, px).Font;
+            window.SplashPainter.TitleFont = px => ui.Fonts.ForText(window.SplashPainter.Title, px);
+            // The sizes the first screen did not draw get their textures once it shows, one a frame.
+            window.FrameTimed += _ =>
+            {
+                if (engine.GetService<Splash>() is not { HideRequested: false }) ui.Fonts.LoadNextRasterised();
+            };
             // Told once, over the interface, when the save could not be used.
             if (prefs.Notice != null)
             {
@@ -96,7 +103,9 @@ public static class WindowRun
             }
             if (options.Scene != null && LevelOption.IsLevel(engine, options.Scene)) LevelOption.PlayWhenReady(engine, options.Scene);
             engine.MakeCurrent();
-            engine.Scenes.LoadScene(game.Scene);
+            // Loaded before the first frame (it is built already), so that frame starts the level's load.
+            engine.Scenes.LoadNow(game.Scene, LoadSceneMode.Single);
+            Mark("scene loaded");
             if (options.FirstFrame) Console.WriteLine($"start-up: {string.Join(", ", marks)}");
             AutoplayBot? bot = null;
             if (options.Autoplay != null)
@@ -146,14 +155,14 @@ public static class WindowRun
         }
         mark("install");
         game.Scene = GameStart.FirstScene(game.Engine, options);
-        if (!GameStart.CheckScene(game.Engine, game.Scene)) game.Exit = 1;
-        mark("scene check");
-        // The level that opens behind the main screen is built once too: what building it needs is
-        // made and compiled here, beside the window, instead of in the first frames.
+        if (!GameStart.Prebuild(game.Engine, game.Scene)) game.Exit = 1;
+        mark("scene built");
+        // The level that opens behind the main screen is built here too, beside the window, instead
+        // of in the first frames.
         if (game.Exit == null && game.Scene == "Main" && GameStart.FirstLevel(game.Engine, options) is { } level)
         {
-            GameStart.CheckScene(game.Engine, level);
-            mark("level check");
+            GameStart.Prebuild(game.Engine, level);
+            mark("level built");
         }
         return game;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Whiskerway.Platform.UI;
 using RlFont = Raylib_cs.Font;
@@ -11,7 +10,9 @@ namespace Whiskerway.Platform.Raylib;
 /// "{name}.chars.txt" (written by tools/make-font-subset.py), at a few pixel sizes; text is drawn
 /// from the nearest size at or above the one asked. A font that cannot be loaded falls back to
 /// raylib's default font with one log line. Rasterising can start before the window opens
-/// (<see cref="StartRasterising"/>); turning the glyphs into textures needs the window.
+/// (<see cref="StartRasterising"/>); turning the glyphs into textures needs the window, and a size's
+/// texture is made when that size is first drawn (or by <see cref="LoadNextRasterised"/>): text is
+/// measured from the glyphs alone.
 /// </summary>
 public sealed class FontCache : IDisposable, ITextMeasurer
 {
@@ -36,17 +37,53 @@ public sealed class FontCache : IDisposable, ITextMeasurer
     /// <summary>The loaded font for drawing text at <paramref name="pixelSize"/>, and the size it was rasterised at.</summary>
     public (RlFont Font, int BaseSize) Get(UiFont? font, float pixelSize)
     {
-        string name = font?.name ?? UiFont.Default.name;
-        int size = Sizes[^1];
+        int size = SizeFor(pixelSize);
+        return (Load(font?.name ?? UiFont.Default.name, size), size);
+    }
+
+    private static int SizeFor(float pixelSize)
+    {
         foreach (var s in Sizes)
-            if (s >= pixelSize) { size = s; break; }
-        return (Load(name, size), size);
+            if (s >= pixelSize) return s;
+        return Sizes[^1];
+    }
+
+    private readonly Dictionary<(string Text, int Size), RlFont> _forText = new();
+
+    /// <summary>The default font with only <paramref name="text"/>'s characters, at the size
+    /// <see cref="Get"/> would draw <paramref name="pixelSize"/> with: one short line (the splash's
+    /// title) drawn the same, without waiting for a whole size's texture.</summary>
+    public RlFont ForText(string text, float pixelSize)
+    {
+        int size = SizeFor(pixelSize);
+        if (_forText.TryGetValue((text, size), out var f)) return f;
+        var path = Path.Combine(_fontsDir, UiFont.Default.name + ".ttf");
+        if (_failed.Contains(UiFont.Default.name) || !File.Exists(path)) return Get(null, pixelSize).Font;
+        var cps = text.EnumerateRunes().Select(r => r.Value).Append('?').Distinct().ToArray();
+        f = Raylib_cs.Raylib.LoadFontEx(path, size, cps, cps.Length);
+        if (f.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id) return Get(null, pixelSize).Font;
+        Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return _forText[(text, size)] = f;
     }
 
     /// <summary>Loads every size of a font now (warm-up while loading, not mid-level).</summary>
+    /// <summary>Makes every size's texture now (tools that time their drawing without first uses).</summary>
     public void Preload(string name = "ui")
     {
         foreach (var s in Sizes) Load(name, s);
+    }
+
+    /// <summary>Makes the texture of one size whose glyphs are rasterised but not drawn yet, so a caller
+    /// can spread them over frames; false when none is left.</summary>
+    public bool LoadNextRasterised()
+    {
+        foreach (var (key, task) in _rasterising)
+        {
+            if (!task.IsCompleted) continue;
+            Load(key.Name, key.Size);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Starts rasterising every size of a font on worker threads (no window needed); the
@@ -145,13 +182,67 @@ public sealed class FontCache : IDisposable, ITextMeasurer
         return _codepoints[name] = set.ToArray();
     }
 
-    /// <summary>Width of a line at a font size; measured on the largest rasterisation and scaled.</summary>
+    /// <summary>Width of a line at a font size; measured on the largest rasterisation and scaled, as
+    /// raylib measures: the widest line's sum of glyph advances, unknown characters as "?".</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, UiFont? font)
     {
         if (text.Length == 0) return 0f;
-        var (f, baseSize) = Get(font, Sizes[^1]);
-        Vector2 m = Raylib_cs.Raylib.MeasureTextEx(f, text.ToString(), baseSize, 0f);
-        return m.X * fontSize / baseSize;
+        string name = font?.name ?? UiFont.Default.name;
+        int baseSize = Sizes[^1];
+        if (AdvancesOf(name, baseSize) is not { } advances)
+        {
+            var (f, size) = Get(font, baseSize);
+            return Raylib_cs.Raylib.MeasureTextEx(f, text.ToString(), size, 0f).X * fontSize / size;
+        }
+        float widest = 0f, line = 0f;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == '\n')
+            {
+                widest = MathF.Max(widest, line);
+                line = 0f;
+            }
+            else line += advances.GetValueOrDefault(r.Value, advances[Unknown]);
+        }
+        return MathF.Max(widest, line) * fontSize / baseSize;
+    }
+
+    // Where a font lacks a character, raylib draws and measures its "?" (or its first glyph).
+    private const int Unknown = -1;
+
+    private readonly Dictionary<(string Name, int Size), Dictionary<int, float>?> _advances = new();
+
+    // Each glyph's advance of one rasterisation, from its glyphs before or after its texture is made;
+    // null for a font that fell back to the default one.
+    private unsafe Dictionary<int, float>? AdvancesOf(string name, int size)
+    {
+        if (_advances.TryGetValue((name, size), out var known)) return known;
+        GlyphInfo* glyphs;
+        Rectangle* recs;
+        int count;
+        if (_rasterising.TryGetValue((name, size), out var task) && task.GetAwaiter().GetResult() is { } r)
+        {
+            glyphs = (GlyphInfo*)r.Glyphs;
+            recs = (Rectangle*)r.Recs;
+            count = r.Count;
+        }
+        else
+        {
+            var f = Load(name, size);
+            if (_failed.Contains(name)) return _advances[(name, size)] = null;
+            glyphs = f.Glyphs;
+            recs = f.Recs;
+            count = f.GlyphCount;
+        }
+        var advances = new Dictionary<int, float>(count + 1);
+        int fallback = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (glyphs[i].Value == '?') fallback = i;
+            advances.TryAdd(glyphs[i].Value, glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : recs[i].Width + glyphs[i].OffsetX);
+        }
+        advances[Unknown] = count > 0 ? advances[glyphs[fallback].Value] : 0f;
+        return _advances[(name, size)] = advances;
     }
 
     public void Dispose()
@@ -159,8 +250,9 @@ public sealed class FontCache : IDisposable, ITextMeasurer
         foreach (var task in _rasterising.Values) Discard(task);
         _rasterising.Clear();
         uint defaultId = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in _fonts.Values)
+        foreach (var f in _fonts.Values.Concat(_forText.Values))
             if (f.Texture.Id != defaultId) Raylib_cs.Raylib.UnloadFont(f);
         _fonts.Clear();
+        _forText.Clear();
     }
 }

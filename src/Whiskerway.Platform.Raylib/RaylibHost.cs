@@ -199,6 +199,12 @@ public sealed class RaylibHost : IGameHost
     private void WaitForNextFrame(double start, double end)
     {
         if (_options.TargetFps <= 0) return;
+        // Frames behind the start-up splash are not seen: the first screen comes sooner without waiting.
+        if (Engine.GetService<Splash>() is { HideRequested: false, Gone: false })
+        {
+            _nextBeat = end;
+            return;
+        }
         double period = 1.0 / _options.TargetFps;
         _nextBeat = _nextBeat <= 0 || start > _nextBeat + period ? start + period : _nextBeat + period;
         if (_nextBeat <= end)

@@ -35,14 +35,13 @@ public sealed class UiPainter : IOverlayPainter, ISceneOverlay, IDisposable
     }
 
     /// <summary>Draws the interface in a window over its 3D picture, with the fonts of
-    /// <paramref name="fontsDir"/> loaded now and their measurer registered for layout.</summary>
+    /// <paramref name="fontsDir"/> and their measurer registered for layout.</summary>
     public static UiPainter Install(RaylibHost host, string fontsDir) => Install(host, new FontCache(fontsDir));
 
     /// <summary>As above, with fonts that may have started rasterising before the window opened.</summary>
     public static UiPainter Install(RaylibHost host, FontCache fonts)
     {
         string fontsDir = fonts.Folder;
-        fonts.Preload();
         // Every shipped font can be named in scene data.
         if (Directory.Exists(fontsDir))
             foreach (var file in Directory.GetFiles(fontsDir, "*.ttf"))
@@ -325,22 +324,26 @@ public sealed class UiPainter : IOverlayPainter, ISceneOverlay, IDisposable
         float angle = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
         float px = layout.FontSize * scale;
         if (px < 1f) return;
-        var (font, _) = Fonts.Get(text.font, px);
         var tint = new RColor(color.R8, color.G8, color.B8, color.A8);
 
         int vertical = (int)text.alignment / 3, horizontal = (int)text.alignment % 3;
         float blockH = layout.Lines.Count * layout.LineHeight;
         float top = vertical switch { 0 => r.yMax, 1 => r.center.Y + blockH * 0.5f, _ => r.yMin + blockH };
-        var shadow = text.GetComponent<Shadow>();
-        if (shadow != null && shadow.enabled)
+        // A text with nothing to show (not set yet) needs no font: a large size's texture takes a while to make.
+        if (HasGlyphs(layout))
         {
-            var sc = shadow.effectColor;
-            if (shadow.useGraphicAlpha) sc.a *= color.a;
-            var stint = new RColor(sc.R8, sc.G8, sc.B8, sc.A8);
-            for (int k = 0; k < shadow.CopyCount; k++)
-                DrawLines(layout, r, m, top, horizontal, shadow.CopyOffset(k), font, px, angle, stint, screenH);
+            var (font, _) = Fonts.Get(text.font, px);
+            var shadow = text.GetComponent<Shadow>();
+            if (shadow != null && shadow.enabled)
+            {
+                var sc = shadow.effectColor;
+                if (shadow.useGraphicAlpha) sc.a *= color.a;
+                var stint = new RColor(sc.R8, sc.G8, sc.B8, sc.A8);
+                for (int k = 0; k < shadow.CopyCount; k++)
+                    DrawLines(layout, r, m, top, horizontal, shadow.CopyOffset(k), font, px, angle, stint, screenH);
+            }
+            DrawLines(layout, r, m, top, horizontal, Vector2.Zero, font, px, angle, tint, screenH);
         }
-        DrawLines(layout, r, m, top, horizontal, Vector2.Zero, font, px, angle, tint, screenH);
 
         var field = text.GetComponentInParent<InputField>();
         if (field != null && ReferenceEquals(field.textComponent, text) && field.CaretVisible)
@@ -353,6 +356,13 @@ public sealed class UiPainter : IOverlayPainter, ISceneOverlay, IDisposable
             var b = Vector3.Transform(new Vector3(x, y - layout.FontSize, 0), m);
             Rl.DrawLineEx(new Vector2(a.X, screenH - a.Y), new Vector2(b.X, screenH - b.Y), MathF.Max(2f, px * 0.06f), tint);
         }
+    }
+
+    private static bool HasGlyphs(TextLayout layout)
+    {
+        foreach (var line in layout.Lines)
+            if (!string.IsNullOrWhiteSpace(line)) return true;
+        return false;
     }
 
     private static void DrawLines(TextLayout layout, Rect r, Matrix4x4 m, float top, int horizontal, Vector2 offset,

@@ -25,10 +25,20 @@ public static class GameProcess
         throw new FileNotFoundException($"{project} is not built: dotnet build -c Release");
     }
 
-    public static ProcessStartInfo Start(string dll, IEnumerable<string> args)
+    /// <summary>The game as players run it: compiled ahead of time into out/game by the README's play
+    /// command; null when it is not published.</summary>
+    public static string? Published()
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
+        var exe = Path.Combine(Root(), "out", "game", OperatingSystem.IsWindows() ? "Whiskerway.App.exe" : "Whiskerway.App");
+        return File.Exists(exe) ? exe : null;
+    }
+
+    /// <summary>Starts a program: a .dll through dotnet, anything else as it is.</summary>
+    public static ProcessStartInfo Start(string program, IEnumerable<string> args)
+    {
+        bool dll = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll) psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }

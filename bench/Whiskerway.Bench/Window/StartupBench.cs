@@ -8,18 +8,22 @@ namespace Whiskerway.Bench.Window;
 /// "--first-frame" (it quits once the main screen is drawn with its scene), each on a fresh save, and
 /// prints the times from process start to "drawn" (for the game: its first picture, the splash, and its
 /// first frame with the main screen's level drawn), their medians and the ratios game / bare.
-/// usage: Whiskerway.Bench startup [--runs N] [-- extra App options]
+/// The game is the published one (out/game, compiled ahead of time, as players run it); "--jit" starts the
+/// Release build through dotnet instead.
+/// usage: Whiskerway.Bench startup [--runs N] [--jit] [-- extra App options]
 /// </summary>
 public static class StartupBench
 {
     public static int Run(string[] args)
     {
         int runs = 7;
+        bool jit = false;
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--jit") jit = true;
             else { Console.Error.WriteLine($"unknown option {args[i]}"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -28,7 +32,13 @@ public static class StartupBench
             return 2;
         }
         var bare = GameProcess.Dll("Whiskerway.BareWindow");
-        var app = GameProcess.Dll("Whiskerway.App");
+        var app = jit ? GameProcess.Dll("Whiskerway.App") : GameProcess.Published();
+        if (app == null)
+        {
+            Console.Error.WriteLine("the game is not published: dotnet publish src/Whiskerway.App -c Release --ucr -o out/game (or measure the dotnet build with --jit)");
+            return 2;
+        }
+        Console.WriteLine($"game: {Path.GetRelativePath(GameProcess.Root(), app)}");
         Console.WriteLine($"load average {GameFrames.LoadAverage()}");
         var bareTimes = new List<double>();
         var gameTimes = new List<double>();

@@ -102,7 +102,9 @@ public static class ComponentRegistry
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (!BuildsOnPlatform(a)) continue;
-            foreach (var r in a.GetReferencedAssemblies())
+            AssemblyName[] refs;
+            try { refs = a.GetReferencedAssemblies(); } catch (PlatformNotSupportedException) { refs = []; }
+            foreach (var r in refs)
             {
                 if (IsFramework(r.Name)) continue;
                 try { Scan(Assembly.Load(r)); }
@@ -116,13 +118,14 @@ public static class ComponentRegistry
         name == null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
         || name is "netstandard" or "mscorlib" || name.StartsWith("xunit", StringComparison.Ordinal);
 
-    private static bool BuildsOnPlatform(Assembly a)
+    internal static bool BuildsOnPlatform(Assembly a)
     {
         var platform = typeof(Component).Assembly;
         if (a == platform) return true;
         if (a.IsDynamic || IsFramework(a.GetName().Name)) return false;
         var platformName = platform.GetName().Name;
-        return a.GetReferencedAssemblies().Any(r => r.Name == platformName);
+        try { return a.GetReferencedAssemblies().Any(r => r.Name == platformName); }
+        catch (PlatformNotSupportedException) { return true; }
     }
 
     private static void Scan(Assembly a)

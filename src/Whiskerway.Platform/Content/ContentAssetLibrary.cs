@@ -140,7 +140,7 @@ public sealed class ContentAssetLibrary
         error = null;
         var platform = typeof(Component).Assembly;
         var matches = AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a == platform || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == platform.GetName().Name)))
+            .Where(ComponentRegistry.BuildsOnPlatform)
             .SelectMany(SafeTypes)
             .Where(t => t.IsVisible && t.IsClass && !t.IsAbstract && (t.Name == name || t.FullName == name) && !typeof(EngineObject).IsAssignableFrom(t))
             .Distinct().ToArray();

@@ -5,6 +5,7 @@ public sealed class ContentSceneSource : ISceneSource
 {
     private readonly ContentIndex _index;
     private readonly List<Func<string, IReadOnlyList<GameObject>, IEnumerable<string>>> _checks = new();
+    private readonly Dictionary<string, (IReadOnlyList<GameObject> Roots, int Version)> _prebuilt = new(StringComparer.Ordinal);
 
     public ContentSceneSource(IContentStore store, TemplateLibrary? templates = null)
     {
@@ -28,8 +29,40 @@ public sealed class ContentSceneSource : ISceneSource
     {
         if (!_index.Has(sceneName)) return false;
         // Built detached first: a broken file leaves nothing in the scene.
-        foreach (var root in BuildDetached(sceneName)) into.AddRoot(root);
+        foreach (var root in TakePrebuilt(sceneName) ?? BuildDetached(sceneName)) into.AddRoot(root);
         return true;
+    }
+
+    /// <summary>
+    /// Builds a scene before it is loaded (on any thread, while nothing else builds content), so that its
+    /// next load takes these objects instead of building them in a frame; content changed in between
+    /// is built afresh. Refuses a broken scene as a load would.
+    /// </summary>
+    public IReadOnlyList<GameObject> Prebuild(string sceneName)
+    {
+        var roots = BuildDetached(sceneName);
+        lock (_prebuilt)
+        {
+            if (_prebuilt.Remove(sceneName, out var old)) Discard(old.Roots);
+            _prebuilt[sceneName] = (roots, Store.Version);
+        }
+        return roots;
+    }
+
+    private IReadOnlyList<GameObject>? TakePrebuilt(string sceneName)
+    {
+        lock (_prebuilt)
+        {
+            if (!_prebuilt.Remove(sceneName, out var p)) return null;
+            if (p.Version == Store.Version) return p.Roots;
+            Discard(p.Roots); // the content changed since
+            return null;
+        }
+    }
+
+    private static void Discard(IReadOnlyList<GameObject> roots)
+    {
+        foreach (var root in roots) EngineObject.DestroyImmediate(root);
     }
 
     /// <summary>

@@ -23,11 +23,19 @@ internal sealed class PersistentCall
             _fixed = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
         else if (ps.Length == 1 && !ps[0].ParameterType.IsByRef)
         {
-            var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(ps[0].ParameterType), target, method);
-            if (passEventArgument) _typed = typed;
-            else
-                _fixed = (Action)typeof(PersistentCall).GetMethod(nameof(BindArgument), BindingFlags.Static | BindingFlags.NonPublic)!
-                    .MakeGenericMethod(ps[0].ParameterType).Invoke(null, [typed, args[0]])!;
+            try
+            {
+                var typed = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(ps[0].ParameterType), target, method);
+                if (passEventArgument) _typed = typed;
+                else
+                    _fixed = (Action)typeof(PersistentCall).GetMethod(nameof(BindArgument), BindingFlags.Static | BindingFlags.NonPublic)!
+                        .MakeGenericMethod(ps[0].ParameterType).Invoke(null, [typed, args[0]])!;
+            }
+            catch (NotSupportedException)
+            {
+                // Ahead-of-time code has no delegate for this parameter type: the call goes through reflection.
+                _typed = null;
+            }
         }
     }
 

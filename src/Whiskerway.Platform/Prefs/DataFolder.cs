@@ -1,6 +1,6 @@
 namespace Whiskerway.Platform;
 
-/// <summary>Where the game keeps its save data.</summary>
+/// <summary>Where the game keeps its save data, and what it can make again (its cache).</summary>
 public static class DataFolder
 {
     /// <summary>
@@ -33,5 +33,25 @@ public static class DataFolder
         }
         string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(local) ? null : Path.Combine(local, "Whiskerway");
+    }
+
+    /// <summary>
+    /// Where the game keeps what it can make again to start faster: <c>$XDG_CACHE_HOME/whiskerway</c> or
+    /// <c>~/.cache/whiskerway</c> on Linux, a cache folder in the user's local application data elsewhere.
+    /// Null when none can be found.
+    /// </summary>
+    public static string? ResolveCache() => ResolveCache(Environment.GetEnvironmentVariable);
+
+    internal static string? ResolveCache(Func<string, string?> env)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? xdg = env("XDG_CACHE_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "whiskerway");
+            string? home = env("HOME");
+            if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home)) return Path.Combine(home, ".cache", "whiskerway");
+        }
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrEmpty(local) ? null : Path.Combine(local, "Whiskerway", "Cache");
     }
 }

@@ -42,6 +42,10 @@ public static class SpriteFactory
         }
     }
 
+    /// <summary>A folder where the painted atlas is kept for the next run (the desktop game's cache
+    /// folder); null paints it every run.</summary>
+    public static string? CacheFolder { get; set; }
+
     /// <summary>
     /// Adds sprites to the shared atlas; a name that is there already keeps its first painting. The
     /// atlas is drawn again on its next use (sprites taken before keep the old one).
@@ -142,25 +146,32 @@ public static class SpriteFactory
     {
         var atlas = new SpriteTexture("ui-atlas", AtlasSize, AtlasSize);
         var named = new Dictionary<string, Sprite>();
-        // Painting is most of the atlas's cost (and of the first interface's): the paintings are
-        // independent, so they are painted side by side and then placed in order.
-        var painted = new SdfCanvas[entries.Count];
-        Parallel.For(0, entries.Count, i =>
-        {
-            var canvas = new SdfCanvas(entries[i].Width, entries[i].Height);
-            entries[i].Paint(canvas);
-            painted[i] = canvas;
-        });
+        var places = new (int X, int Y)[entries.Count];
         int x = Pad, y = Pad, shelf = 0;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
             if (x + e.Width + Pad > AtlasSize) { x = Pad; y += shelf + Pad * 2; shelf = 0; }
             if (y + e.Height + Pad > AtlasSize) throw new InvalidOperationException("the sprite atlas is full");
-            painted[i].CopyTo(atlas, x, y);
+            places[i] = (x, y);
             named[e.Name] = new Sprite(e.Name, atlas, new Rect(x, y, e.Width, e.Height), e.Border);
             x += e.Width + Pad * 2;
             shelf = Math.Max(shelf, e.Height);
+        }
+        var cache = AtlasCache.For(CacheFolder, entries, AtlasSize, places);
+        if (cache?.TryRead(atlas.pixels) != true)
+        {
+            // Painting is most of the atlas's cost (and of the first interface's): the paintings are
+            // independent, so they are painted side by side and then placed in order.
+            var painted = new SdfCanvas[entries.Count];
+            Parallel.For(0, entries.Count, i =>
+            {
+                var canvas = new SdfCanvas(entries[i].Width, entries[i].Height);
+                entries[i].Paint(canvas);
+                painted[i] = canvas;
+            });
+            for (int i = 0; i < entries.Count; i++) painted[i].CopyTo(atlas, places[i].X, places[i].Y);
+            cache?.Write(atlas.pixels);
         }
         atlas.Apply();
         return named;

@@ -63,6 +63,26 @@ public class ContentSceneSourceTests
     }
 
     [Fact]
+    public void A_prebuilt_scene_is_what_its_next_load_wakes_and_content_changed_since_is_built_afresh()
+    {
+        using var kit = new ContentTestKit();
+        kit.Scene("Good", """{"objects":[{"name":"A","components":[{"type":"CxValues"}]}]}""");
+        Scene Load() => kit.Host.Engine.Scenes.LoadNow("Good", LoadSceneMode.Single);
+        CxValues.Awakened = 0;
+        var prebuilt = kit.Source.Prebuild("Good");
+        Assert.Equal(0, CxValues.Awakened);
+        Assert.Same(prebuilt[0], Load().GetRootGameObjects()[0]);
+        Assert.Equal(1, CxValues.Awakened);
+        // Taken once: the next load builds its own.
+        Assert.NotSame(prebuilt[0], Load().GetRootGameObjects()[0]);
+
+        var stale = kit.Source.Prebuild("Good");
+        kit.Scene("Good", """{"objects":[{"name":"B"}]}""");
+        Assert.Equal("B", Load().GetRootGameObjects()[0].name);
+        Assert.False(stale[0]);
+    }
+
+    [Fact]
     public void Scenes_in_subfolders_are_found_by_name_and_a_name_used_twice_is_an_error()
     {
         using var kit = new ContentTestKit();

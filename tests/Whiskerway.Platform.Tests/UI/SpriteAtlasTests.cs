@@ -36,4 +36,33 @@ public class SpriteAtlasTests
         Assert.Same(atlas, SpriteFactory.Atlas);
         Assert.Equal(red, Centre(SpriteFactory.Require("test_redDot")));
     }
+
+    [Fact]
+    public void A_kept_atlas_is_read_back_only_for_the_same_paintings_in_the_same_places_and_whole()
+    {
+        var dir = Directory.CreateTempSubdirectory("whiskerway-atlas-").FullName;
+        try
+        {
+            SpritePainting[] paintings = [SpriteFactory.Icon("a", _ => { }), SpriteFactory.Icon("b", _ => { })];
+            (int, int)[] places = [(2, 2), (70, 2)];
+            var pixels = Enumerable.Range(0, 64).Select(i => (byte)i).ToArray();
+            AtlasCache.For(dir, paintings, 4, places)!.Write(pixels);
+
+            var read = new byte[64];
+            Assert.True(AtlasCache.For(dir, paintings, 4, places)!.TryRead(read));
+            Assert.Equal(pixels, read);
+            Assert.False(AtlasCache.For(dir, paintings, 4, [(2, 2), (2, 70)])!.TryRead(read));
+            Assert.False(AtlasCache.For(dir, [paintings[0], SpriteFactory.Icon("c", _ => { })], 4, places)!.TryRead(read));
+            Assert.False(AtlasCache.For(dir, paintings, 4, places)!.TryRead(new byte[128]));
+
+            // A newer atlas replaces the old file.
+            AtlasCache.For(dir, paintings[..1], 4, places[..1])!.Write(pixels);
+            Assert.Single(Directory.GetFiles(dir));
+            Assert.Null(AtlasCache.For(null, paintings, 4, places));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
