@@ -7,7 +7,8 @@ namespace Whiskerway.Platform.Raylib;
 /// <summary>
 /// The one surface shader: base texture × colour × vertex colour, an overlay texture painted over it by
 /// its alpha, one directional light plus ambient, and linear fog by distance. An instanced variant takes
-/// per-instance transforms.
+/// per-instance transforms; the flat variants skip both textures, for surfaces coloured only by their
+/// material and vertices (most of a level: a software renderer pays for every texture read).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -62,6 +63,25 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private const string FlatFs = """
+        #version 330
+        in vec3 fragPosition; in vec2 fragTexCoord; in vec3 fragNormal; in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
+        uniform float fogStart; uniform float fogEnd; uniform vec3 fogColor; uniform float lit;
+        out vec4 finalColor;
+        void main() {
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            float ndl = max(dot(n, -normalize(lightDir)), 0.0);
+            vec3 shaded = mix(base, base * (ambient + lightColor * ndl), lit);
+            float f = clamp((fogEnd - length(viewPos - fragPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            f = mix(1.0, f, lit);
+            finalColor = vec4(mix(fogColor, shaded, f), colDiffuse.a * fragColor.a);
+        }
+        """;
+
     public sealed class Variant
     {
         public Shader Shader;
@@ -85,18 +105,22 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public Variant Plain { get; }
-    public Variant Instanced { get; }
+    /// <summary>Plain, instanced, plain flat, instanced flat (see <see cref="Index"/>).</summary>
+    public Variant[] All { get; }
 
     public LitShader()
     {
-        Plain = Load(Vs, instanced: false);
-        Instanced = Load(InstancedVs, instanced: true);
+        All = [Load(Vs, Fs, instanced: false), Load(InstancedVs, Fs, instanced: true), Load(Vs, FlatFs, instanced: false), Load(InstancedVs, FlatFs, instanced: true)];
     }
 
-    private static unsafe Variant Load(string vs, bool instanced)
+    /// <summary>The variant for a draw: instanced or not, with textures or flat.</summary>
+    public static int Index(bool instanced, bool textured) => (instanced ? 1 : 0) + (textured ? 0 : 2);
+
+    public static bool IsInstanced(int index) => (index & 1) != 0;
+
+    private static unsafe Variant Load(string vs, string fs, bool instanced)
     {
-        var sh = LoadShaderFromMemory(vs, Fs);
+        var sh = LoadShaderFromMemory(vs, fs);
         if (!IsShaderValid(sh)) throw new InvalidOperationException("the lit shader did not compile (needs OpenGL 3.3)");
         sh.Locs[(int)ShaderLocationIndex.MapAlbedo] = GetShaderLocation(sh, "texture0");
         sh.Locs[(int)ShaderLocationIndex.MapMetalness] = GetShaderLocation(sh, "texture1");
@@ -119,11 +143,10 @@ internal sealed class LitShader : IDisposable
         return v;
     }
 
-    /// <summary>Per-frame light and fog values for both variants.</summary>
+    /// <summary>Per-frame light and fog values for every variant.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, bool fog, float fogStart, float fogEnd, Vector3 fogColor)
     {
-        Set(Plain);
-        Set(Instanced);
+        foreach (var v in All) Set(v);
 
         void Set(Variant v)
         {
@@ -140,7 +163,6 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        UnloadShader(Plain.Shader);
-        UnloadShader(Instanced.Shader);
+        foreach (var v in All) UnloadShader(v.Shader);
     }
 }

@@ -14,10 +14,13 @@ public sealed class SceneRenderer : IDisposable
 {
 
     private readonly LitShader _shader;
-    private RL.Material _mat, _matInst;
+    // One raylib material per shader variant (LitShader.Index).
+    private readonly RL.Material[] _mats;
     private readonly Material _fallback = new("Default");
     private readonly Dictionary<(Mesh, Material), List<Matrix4x4>> _groups = new();
     private readonly List<(Mesh, Material)> _groupOrder = new();
+    private readonly Dictionary<(Mesh, Material), float> _groupNear = new();
+    private readonly Comparison<(Mesh, Material)> _byNear;
     private readonly List<(float Dist, Renderer R, Mesh? Mesh, Material Mat, Matrix4x4 World)> _blended = new();
     private readonly List<(Bounds B, Renderer R)> _receivers = new();
     private readonly List<Renderer> _visible = new();
@@ -34,12 +37,15 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shader = new LitShader();
+        _byNear = (a, b) => _groupNear[a].CompareTo(_groupNear[b]);
         Meshes = new GpuMeshes();
         Textures = new GpuTextures();
-        _mat = LoadMaterialDefault();
-        _mat.Shader = _shader.Plain.Shader;
-        _matInst = LoadMaterialDefault();
-        _matInst.Shader = _shader.Instanced.Shader;
+        _mats = new RL.Material[_shader.All.Length];
+        for (int i = 0; i < _mats.Length; i++)
+        {
+            _mats[i] = LoadMaterialDefault();
+            _mats[i].Shader = _shader.All[i].Shader;
+        }
         TextFont = GetFontDefault();
     }
 
@@ -167,6 +173,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var list in _groups.Values) list.Clear();
         _groupOrder.Clear();
+        _groupNear.Clear();
         _blended.Clear();
         foreach (var r in _visible)
         {
@@ -186,7 +193,13 @@ public sealed class SceneRenderer : IDisposable
                         }
                         var key = (mesh, mat);
                         if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new List<Matrix4x4>();
-                        if (list.Count == 0) _groupOrder.Add(key);
+                        float near = NearestSquared(mr.bounds, camPos);
+                        if (list.Count == 0)
+                        {
+                            _groupOrder.Add(key);
+                            _groupNear[key] = near;
+                        }
+                        else if (near < _groupNear[key]) _groupNear[key] = near;
                         list.Add(w);
                         break;
                     }
@@ -199,6 +212,9 @@ public sealed class SceneRenderer : IDisposable
                     }
             }
         }
+        // Nearest first: what is hidden behind is then rejected by the depth test before it is shaded
+        // (the sky, the far backdrop and the ground behind the track cost a software renderer most).
+        _groupOrder.Sort(_byNear);
         foreach (var key in _groupOrder)
         {
             var (mesh, mat) = key;
@@ -208,15 +224,14 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
                 for (int i = 0; i < list.Count; i++) _instanceBuffer[i] = list[i].ToRl();
-                Apply(ref _matInst, _shader.Instanced, mat);
-                DrawMeshInstanced(gpu, _matInst, _instanceBuffer, list.Count);
+                DrawMeshInstanced(gpu, _mats[Apply(instanced: true, mat)], _instanceBuffer, list.Count);
                 DrawCalls++;
                 Triangles += gpu.TriangleCount * list.Count;
             }
             else
             {
-                Apply(ref _mat, _shader.Plain, mat);
-                foreach (var w in list) DrawOne(gpu, mat, w);
+                int slot = Apply(instanced: false, mat);
+                foreach (var w in list) DrawOne(gpu, slot, mat, w);
             }
         }
     }
@@ -225,14 +240,13 @@ public sealed class SceneRenderer : IDisposable
     {
         var (pos, nrm) = sr.Skin();
         if (Meshes.GetSkinned(sr, sr.sharedMesh!, pos, nrm) is not { } gpu) return;
-        Apply(ref _mat, _shader.Plain, mat);
-        DrawOne(gpu, mat, Matrix4x4.Identity);
+        DrawOne(gpu, Apply(instanced: false, mat), mat, Matrix4x4.Identity);
     }
 
-    private void DrawOne(RL.Mesh gpu, Material mat, Matrix4x4 world)
+    private void DrawOne(RL.Mesh gpu, int slot, Material mat, Matrix4x4 world)
     {
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        DrawMesh(gpu, _mat, world.ToRl());
+        DrawMesh(gpu, _mats[slot], world.ToRl());
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         Triangles += gpu.TriangleCount;
@@ -244,14 +258,21 @@ public sealed class SceneRenderer : IDisposable
         return mats.Length > 0 && mats[0] != null ? mats[0]! : _fallback;
     }
 
-    private unsafe void Apply(ref RL.Material target, LitShader.Variant variant, Material m)
+    private static float NearestSquared(Bounds b, Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, b.min, b.max));
+
+    // The variant slot for a material, its values set.
+    private unsafe int Apply(bool instanced, Material m)
     {
+        var overlay = m.OverlayTexture;
+        int slot = LitShader.Index(instanced, textured: m.mainTexture is Texture2D || overlay != null);
+        var target = _mats[slot];
         target.Maps[(int)MaterialMapIndex.Albedo].Color = m.color.ToRl();
         target.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.Get(m.mainTexture);
-        var overlay = m.OverlayTexture;
         target.Maps[(int)MaterialMapIndex.Metalness].Texture = overlay != null ? Textures.Get(overlay) : Textures.Clear;
+        var variant = _shader.All[slot];
         variant.SetLit(!m.unlit);
         variant.SetTexScale(m.mainTextureScale);
+        return slot;
     }
 
     private void DrawBlended(Vector3 camPos)
@@ -263,8 +284,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (r is SkinnedMeshRenderer sr) { DrawSkinned(sr, mat); continue; }
             if (mesh == null || Meshes.Get(mesh) is not { } gpu) continue;
-            Apply(ref _mat, _shader.Plain, mat);
-            DrawOne(gpu, mat, w);
+            DrawOne(gpu, Apply(instanced: false, mat), mat, w);
         }
         Rlgl.EnableDepthMask();
     }
@@ -494,21 +514,26 @@ public sealed class SceneRenderer : IDisposable
         var speck = GenMeshCube(0.001f, 0.001f, 0.001f);
         BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
         _shader.SetFrame(new Vector3(0.3f, -1f, 0.4f), Vector3.One, new Vector3(0.4f), new Vector3(0, 0, -1), true, 10, 50, Vector3.One);
-        foreach (var m in new[] { _mat, _matInst })
-        {
-            m.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.White;
-            m.Maps[(int)MaterialMapIndex.Metalness].Texture = Textures.Clear;
-        }
-        DrawMesh(speck, _mat, Matrix4x4.Identity);
-        // Blended meshes are drawn without depth writes and some with both faces.
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawMesh(speck, _mat, Matrix4x4.Identity);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
         var at = new Matrix4x4[InstancingThreshold];
         Array.Fill(at, Matrix4x4.Identity);
-        DrawMeshInstanced(speck, _matInst, at, at.Length);
+        for (int i = 0; i < _mats.Length; i++)
+        {
+            var m = _mats[i];
+            m.Maps[(int)MaterialMapIndex.Albedo].Texture = Textures.White;
+            m.Maps[(int)MaterialMapIndex.Metalness].Texture = Textures.Clear;
+            if (LitShader.IsInstanced(i))
+            {
+                DrawMeshInstanced(speck, m, at, at.Length);
+                continue;
+            }
+            DrawMesh(speck, m, Matrix4x4.Identity);
+            // Blended meshes are drawn without depth writes and some with both faces.
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawMesh(speck, m, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
         EndMode3D();
         UnloadMesh(speck);
     }
@@ -517,8 +542,7 @@ public sealed class SceneRenderer : IDisposable
     {
         unsafe
         {
-            MemFree(_mat.Maps);
-            MemFree(_matInst.Maps);
+            foreach (var m in _mats) MemFree(m.Maps);
         }
         Meshes.Dispose();
         Textures.Dispose();
