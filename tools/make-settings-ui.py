@@ -33,8 +33,11 @@ def row(kind, name, label_id, label_en, y, style):
     elif style=="step":
         kids.append(label("Value", "", 38, rt(C,(210,0),(280,ROW_H-16)), color=INK, upper=False))
     else:
+        value=label("Value", "", 36, rt(C,(0,0),(360,70)), color="#FFFFFF" if kind=="Reset" else INK, upper=False)
+        # White on the red reads without an outline (3.4:1); an outline smudges the small label.
+        value["components"]=[c for c in value["components"] if c["type"]!="Outline"]
         kids.append(O("Box", rt(C,(210,0),(380,80)), [image("pill", RED if kind=="Reset" else "#E6E9F2", raycast=True),{"type":"Button","onClick":row_event("Activate",1)}],
-                      [label("Value", "", 36, rt(C,(0,0),(360,70)), color="#FFFFFF" if kind=="Reset" else INK, upper=False)]))
+                      [value]))
         comps[0]["txtValue"]={"ref":"./Box/Value","component":"Text"}
     # The whole row is a hit area too: a click on it acts as the main button.
     return O(name, rt(C,(0,y),(PANEL[0]-60,ROW_H)), [image(None,"#FFFFFF00",raycast=True),{"type":"Button","onClick":ev("Activate",".","SettingsRow")}]+comps, kids)
