@@ -77,12 +77,13 @@ objs.append(O("Joystick", stretch(), [{"type":"JoystickUI","rectCanvasInput":{"r
     "imgCircle":{"ref":"Joystick/Ring"},"imgPointer":{"ref":"Joystick/Knob"},"txtTutor":{"ref":"Joystick/Tutor/Text","component":"Text"}}], [
     O("Ring", rt(C,(0,0),(300,300)), [image("ring","#FFFFFF",enabled=False)]),
     O("Knob", rt(C,(0,0),(120,120)), [image("circle","#FFFFFF",enabled=False)]),
+    # Shown by JoystickUI.StartTutor, which fades the ring, hand and words in.
     O("Tutor", stretch(), [], [
         landscape(O("Ring", rt(C,(0,-600),(300,300)), [image("ring","#FFFFFF00")]), BC, (-440,210)),
         landscape(O("Hand", rt(C,(0,-600),(170,170),pivot=[0.4,0.9]), [image("hand","#FFFFFF00")]), BC, (-440,210), pivot=[0.4,0.9]),
         landscape(O("Text", rt(C,(70,-835),(820,100)), [{"type":"Text","text":"Drag to walk","fontSize":64,"color":"#FFFFFF","alignment":"MiddleCenter","resizeTextMinSize":24,"raycastTarget":False},
             dict(OUTLINE), {"type":"LocalizedTextUI","id":"drag_to_walk","upperCase":True}]), BC, (-440,430), (440,90)),
-    ]),
+    ], active=False),
 ]))
 
 # The home's celebration stays up on the main screen: over the hamster's head in portrait, and in landscape at
