@@ -8,7 +8,12 @@ public abstract class LocalizeAgent : Behaviour
     public string id = "";
     public bool upperCase = true;
 
-    protected override void OnEnable() => LocalizationManager.OnLanguageUpdate += UpdateString;
+    // Filled at once too: an element shown in the middle of a frame is drawn before its Start.
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLanguageUpdate += UpdateString;
+        if (LocalizationManager.Current is { } lm && lm) UpdateString(lm.language);
+    }
 
     protected override void OnDisable() => LocalizationManager.OnLanguageUpdate -= UpdateString;
 
