@@ -211,6 +211,8 @@ public sealed partial class AutoplayBot : IInputSource
     {
         var order = _rides.Decide(session, _scene!);
         if (!order.Handled) return false;
+        // A bubble that has gone nowhere for half a minute, however it was steered, is given up as a player would.
+        if (_rides.BubbleStillSeconds > GiveUpSeconds && PressRestart(state, session, now)) return true;
         if (order.Click is { } button) Click(state, button, now);
         else if (order.Hold) Drag(state, order.Direction);
         else LiftFinger(state);
@@ -302,6 +304,7 @@ public sealed partial class AutoplayBot : IInputSource
                 return;
             }
             _backSince = -1;
+            if (_obstacles.DuckUnder(head)) dir = new Vector2(dir.X, -DuckLow * MathF.Abs(dir.X));
         }
         Drag(state, dir);
     }
@@ -326,6 +329,9 @@ public sealed partial class AutoplayBot : IInputSource
     }
 
     private const float LedgeAim = 0.5f;
+
+    // How far down a drag points (against its forward part) to walk with the head low.
+    private const float DuckLow = 0.8f;
 
     private bool AnswerFinale(InputState state, double now)
     {

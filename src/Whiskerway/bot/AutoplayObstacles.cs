@@ -16,12 +16,19 @@ public sealed class AutoplayObstacles
     /// What a player sees of one obstacle: the stretch of track it guards (world x), whether crossing now
     /// would be hit, and for how many seconds after it turns safe a crossing started then gets through.
     /// </summary>
-    public readonly record struct Hazard(float X0, float X1, bool Danger, float SafeWindow, float Approach = 1.6f);
+    /// <param name="Duck">crossed with the head held low (a bar sweeping over the track)</param>
+    public readonly record struct Hazard(float X0, float X1, bool Danger, float SafeWindow, float Approach = 1.6f, bool Duck = false);
 
     public enum Move { Go, Wait, Back }
 
     /// <summary>Closer than this to an obstacle it waits for, the bot steps back a little.</summary>
     public const float StandOff = 0.3f;
+
+    /// <summary>
+    /// Further than this from an obstacle it waits for, the bot first walks up to it: a crossing set off from
+    /// further back takes longer than the obstacle stays safe (a standing hamster no longer creeps on).
+    /// </summary>
+    public const float CloseIn = 0.7f;
 
     /// <summary>Longest wait in front of an obstacle that never shows its danger before the bot goes anyway.</summary>
     public const float PatienceSeconds = 10f;
@@ -51,7 +58,7 @@ public sealed class AutoplayObstacles
             if (r.GetComponent<Collider>() is not BoxCollider bar) return null;
             var hub = r.transform.position;
             float half = bar.size.X * r.transform.lossyScale.X / 2f;
-            return new Hazard(hub.X - 1.1f, hub.X + 1.1f, RotatorLowWithin(r, half, RotatorCrossing), 0.3f);
+            return new Hazard(hub.X - 1.1f, hub.X + 1.1f, RotatorLowWithin(r, half, RotatorCrossing), 0.3f, Duck: true);
         });
         // A rolled ball: while it is on the track.
         Register<KillerBall>(b => new Hazard(b.transform.position.X - 0.8f, b.transform.position.X + 0.8f, MathF.Abs(b.transform.position.Z) < 1.5f, 0.3f));
@@ -169,6 +176,20 @@ public sealed class AutoplayObstacles
         }
     }
 
+    /// <summary>
+    /// Whether the head at <paramref name="head"/> is at or under an obstacle to cross with the head held low: a
+    /// hamster standing up tall meets a spinning bar's end well above the height its danger is read at.
+    /// </summary>
+    public bool DuckUnder(Vector3 head)
+    {
+        foreach (var read in _readers)
+            if (read() is { Duck: true } h && head.X > h.X0 - h.Approach && head.X < h.X1 + DuckPast) return true;
+        return false;
+    }
+
+    // How far past the obstacle's strip the head stays low: the body behind it is still under the bar.
+    private const float DuckPast = 1.2f;
+
     /// <summary>The bot was not steering for a while: a wait in front of an obstacle starts afresh.</summary>
     public void ForgetWait() => _waitingSince = -1;
 
@@ -176,7 +197,7 @@ public sealed class AutoplayObstacles
     public Move Advise(Vector3 head, double now)
     {
         Watch(now);
-        bool wait = false, back = false;
+        bool wait = false, back = false, closer = false;
         for (int i = 0; i < _readers.Count; i++)
         {
             if (_readers[i]() is not { } h) continue;
@@ -199,8 +220,9 @@ public sealed class AutoplayObstacles
             if (fresh) continue;
             wait = true;
             if (before < StandOff) back = true;
+            else if (before > CloseIn) closer = true;
         }
-        if (!wait)
+        if (!wait || closer && !back)
         {
             _waitingSince = -1;
             return Move.Go;

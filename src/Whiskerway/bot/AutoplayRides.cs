@@ -68,9 +68,38 @@ public sealed class AutoplayRides
         return at.Y < target.Y ? Order.Drag(Vector2.UnitY) : Order.Lift;
     }
 
+    /// <summary>How long a bubble that has not moved is pushed on before the bot backs it off the edge it is pinned under.</summary>
+    public const float PinnedSeconds = 1.5f, BackOffSeconds = 1.2f;
+
+    private Vector3 _stillAt, _movedFrom;
+    private float _stillSince, _backOffUntil, _movedAt;
+    private BubbleController? _bubble;
+
+    /// <summary>Seconds the bubble being steered has not moved however it was steered (0 without one).</summary>
+    public float BubbleStillSeconds => _bubble ? Time.time - _movedAt : 0f;
+
     private Order SteerBubble(GameController session, BubbleController bubble)
     {
         var at = bubble.rBody.position;
+        if (!ReferenceEquals(bubble, _bubble) || Vector3.Distance(at, _movedFrom) > 0.5f)
+        {
+            _bubble = bubble;
+            _movedFrom = at;
+            _movedAt = Time.time;
+        }
+        // Pressed up under a lip (the far wall of a pool), pushing on only keeps it there: back off and go round.
+        float now = Time.time;
+        if (Vector3.Distance(at, _stillAt) > 0.05f)
+        {
+            _stillAt = at;
+            _stillSince = now;
+        }
+        else if (now - _stillSince > PinnedSeconds)
+        {
+            _stillSince = now;
+            _backOffUntil = now + BackOffSeconds;
+        }
+        if (now < _backOffUntil) return Order.Drag(new Vector2(-1f, -0.3f));
         var path = session.sceneRefs.progressPath;
         var dir = new Vector2(1f, 0.3f);
         if (path)

@@ -173,6 +173,13 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
     // The head's lift with no steering.
     private const float RestLift = 0.25f;
 
+    // Not steered: the share of the head's speed along the track taken out at each push on fixed ground, and
+    // the lean (a velocity change along the facing) while something moving carries it.
+    private const float HoldStill = 0.5f, CarriedLean = 0.3f;
+
+    // How far its back may tip away from the facing (the sideways part of the back's direction) before it leans on.
+    private const float SitBack = 0.3f;
+
     /// <summary>
     /// How often the drive pushes, in game time: on its own clock within the physics steps, so a drag
     /// moves the hamster the same whatever the frame rate. The gaps and ledges are tuned to this rate.
@@ -213,8 +220,15 @@ public sealed partial class HamsterController : Behaviour, IControlable, IHamste
         {
             rBodyMover = rBodyHead;
             if (Physics.Raycast(rBodyHead.position, new Vector3(0f, -1f, 0f), out var hit, 2f, GameController.lmWalkable))
+            {
+                // Not steered on fixed ground, the head is held where it is: the lean along the facing slid the rig
+                // forward by itself. Over a deck, a lift or a belt the lean stays, so the rig keeps up as it is carried,
+                // and sitting back on its haunches (its back tipped away from the facing) it leans on to come down on its paws.
+                bool sittingBack = -spine2.right.X * direction < -SitBack;
+                float along = hit.rigidbody != null || sittingBack ? direction * CarriedLean : -rBodyHead.velocity.X * HoldStill;
                 // Standing still, a drag pointing down holds the head as no drag does: pushing it down pressed the nose into the ground.
-                moveDir = new Vector3(direction * 0.3f, (y < 0f ? RestLift : y) * (1.5f - hit.distance) * 3f, 0f);
+                moveDir = new Vector3(along, (y < 0f ? RestLift : y) * (1.5f - hit.distance) * 3f, 0f);
+            }
         }
 
         if (grounded)

@@ -63,6 +63,23 @@ public class HamsterControllerTests
         Assert.Equal(1, h.direction);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Let_go_after_a_walk_it_stands_where_it_stopped(int direction)
+    {
+        var (w, h, _) = Make(direction);
+        using var _ = w;
+        Drag(w, new Vector2(300f * direction, 0f), 2f);
+        w.Host.Release();
+        w.Host.RunFor(1f);
+        float x0 = X(h), head = h.rBodyHead.position.Y;
+        w.Host.RunFor(15f);
+        Assert.True(MathF.Abs(X(h) - x0) < 0.1f, $"standing 15 s without steering it moved {X(h) - x0:0.00}");
+        Assert.True(h.rBodyHead.position.Y > head - 0.1f, $"its head sank from {head:0.00} to {h.rBodyHead.position.Y:0.00}");
+        Assert.Equal(direction, h.direction);
+    }
+
     [Fact]
     public void A_drag_below_a_third_of_the_radius_does_not_walk()
     {

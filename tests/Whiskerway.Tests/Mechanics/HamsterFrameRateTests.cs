@@ -55,7 +55,7 @@ public class HamsterFrameRateTests
             $"at {fps} fps a drag of {drag} walked {walked:0.00} in 4 s, at 60 fps {reference:0.00}");
     }
 
-    /// <summary>A 1.7 m gap with a 4 m run-up: the spine's position 6 s after the drag starts.</summary>
+    /// <summary>A 1.7 m gap with a 4 m run-up: the spine's position 8 s after the drag starts.</summary>
     private static Vector3 OverTheGap(float fps, float drag)
     {
         using var w = World(fps);
@@ -63,7 +63,7 @@ public class HamsterFrameRateTests
         w.Block("Far", new Vector3(Gap + 6f, -0.5f, 0f), new Vector3(12f, 1f, 6f));
         var h = w.Spawn(new Vector3(-4f, 0f, 0f));
         w.Hold(h, 0f, 0f, 1f);
-        w.Hold(h, drag, 0f, 6f);
+        w.Hold(h, drag, 0f, 8f);
         return h.rBodySpine2.position;
     }
 
@@ -74,7 +74,7 @@ public class HamsterFrameRateTests
     [InlineData(120f)]
     public void A_slow_walk_falls_into_a_wide_gap_and_a_run_crosses_it_at_any_frame_rate(float fps)
     {
-        var slow = OverTheGap(fps, 0.4f);
+        var slow = OverTheGap(fps, 0.45f);
         Assert.True(slow.Y < -1f, $"at {fps} fps a slow walk did not fall into the gap: spine at {slow}");
         var run = OverTheGap(fps, 1f);
         Assert.True(run.X > Gap + 0.5f && run.Y > -0.3f, $"at {fps} fps a run did not cross the gap: spine at {run}");
