@@ -6,17 +6,39 @@ namespace Whiskerway.Platform.Raylib;
 
 /// <summary>
 /// The 3D picture drawn into a texture (at a fraction of the window's size when asked) and then onto
-/// the screen through an edge-smoothing pass: luma edges found from the four neighbouring texels,
+/// the screen through an edge-smoothing pass: edges found from the 2×2 texels under each pixel,
 /// softened along the edge; flat areas are copied. The interface is drawn after it at the window's full size.
 /// Overlapped, the picture shown is the one drawn in the frame before: a software renderer finishes a
 /// texture before it can be read, so reading this frame's would make the frame wait for all its fill.
 /// </summary>
 internal sealed class ScenePass : IDisposable
 {
-    // One bilinear sample scales the picture up; the four texels around it tell how strong an edge
-    // runs there and which way, and only across an edge two more samples along it soften the steps.
-    // Cheap on a software renderer: most of a frame's fill is this pass.
+    // One bilinear sample scales the picture up; one gather of the 2×2 texels it mixed (their green,
+    // close enough to brightness) tells how strong an edge runs there and which way, and only across an
+    // edge two more samples along it soften the steps. Cheap on a software renderer, where most of a
+    // frame's fill is this pass.
     private const string SmoothFs = """
+        #version 330
+        #extension GL_ARB_gpu_shader5 : require
+        in vec2 fragTexCoord; in vec4 fragColor;
+        uniform sampler2D texture0; uniform vec2 texel;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec4 g = textureGather(texture0, uv, 1);
+            float range = max(max(g.x, g.y), max(g.z, g.w)) - min(min(g.x, g.y), min(g.z, g.w));
+            float edge = smoothstep(0.04, 0.2, range);
+            if (edge <= 0.0) { finalColor = vec4(m, 1.0); return; }
+            vec2 d = vec2((g.y + g.z) - (g.x + g.w), (g.x + g.y) - (g.z + g.w));
+            vec2 along = normalize(vec2(-d.y, d.x) + vec2(1e-5)) * texel;
+            vec3 b = 0.5 * (texture(texture0, uv + along).rgb + texture(texture0, uv - along).rgb);
+            finalColor = vec4(mix(m, b, 0.65 * edge), 1.0);
+        }
+        """;
+
+    // Where the driver cannot gather: the four neighbouring texels read one by one.
+    private const string FetchSmoothFs = """
         #version 330
         in vec2 fragTexCoord; in vec4 fragColor;
         uniform sampler2D texture0; uniform vec2 texel; uniform vec2 size;
@@ -94,6 +116,7 @@ internal sealed class ScenePass : IDisposable
         if (_smooth && _shader.Id == 0)
         {
             _shader = LoadShaderFromMemory(null, SmoothFs);
+            if (!IsShaderValid(_shader)) _shader = LoadShaderFromMemory(null, FetchSmoothFs);
             _texelLoc = GetShaderLocation(_shader, "texel");
             _sizeLoc = GetShaderLocation(_shader, "size");
         }
