@@ -66,6 +66,9 @@ public static class WindowRun
             if (fonts != null) window.SplashPainter.TitleFont = px => fonts.ForText(window.SplashPainter.Title, px);
             window.WarmUp(splash);
             Mark("warm-up");
+            // Font sizes get their textures while the game is still being built, smallest first.
+            while (!opening.IsCompleted && fonts != null && fonts.LoadNextRasterised()) { }
+            Mark("fonts");
         }
         using var game = opening.GetAwaiter().GetResult();
         Mark("game");
