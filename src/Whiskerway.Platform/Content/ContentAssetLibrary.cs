@@ -138,17 +138,38 @@ public sealed class ContentAssetLibrary
     internal static Type? ResolveKind(string name, out string? error)
     {
         error = null;
-        var platform = typeof(Component).Assembly;
-        var matches = AppDomain.CurrentDomain.GetAssemblies()
-            .Where(ComponentRegistry.BuildsOnPlatform)
-            .SelectMany(SafeTypes)
-            .Where(t => t.IsVisible && t.IsClass && !t.IsAbstract && (t.Name == name || t.FullName == name) && !typeof(EngineObject).IsAssignableFrom(t))
-            .Distinct().ToArray();
-        if (matches.Length == 1) return matches[0];
-        error = matches.Length == 0
+        var matches = KindIndex().TryGetValue(name, out var found) ? found : [];
+        if (matches.Count == 1) return matches[0];
+        error = matches.Count == 0
             ? $"unknown asset kind \"{name}\" (expected a class name such as Material or PhysicMaterial)"
             : $"asset kind \"{name}\" is ambiguous: {string.Join(" and ", matches.Select(t => t.FullName))}";
         return null;
+    }
+
+    private static readonly object s_kindLock = new();
+    private static (int Assemblies, Dictionary<string, List<Type>> ByName) s_kinds;
+
+    // Every class that can be an asset kind, by simple and full name; made again when assemblies load.
+    private static Dictionary<string, List<Type>> KindIndex()
+    {
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        lock (s_kindLock)
+        {
+            if (s_kinds.ByName != null && s_kinds.Assemblies == assemblies.Length) return s_kinds.ByName;
+            var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+            foreach (var t in assemblies.Where(ComponentRegistry.BuildsOnPlatform).SelectMany(SafeTypes))
+            {
+                if (!t.IsVisible || !t.IsClass || t.IsAbstract || typeof(EngineObject).IsAssignableFrom(t)) continue;
+                foreach (var key in new[] { t.Name, t.FullName })
+                {
+                    if (key == null) continue;
+                    if (!byName.TryGetValue(key, out var list)) byName[key] = list = new List<Type>();
+                    if (!list.Contains(t)) list.Add(t);
+                }
+            }
+            s_kinds = (assemblies.Length, byName);
+            return byName;
+        }
     }
 
     private static IEnumerable<Type> SafeTypes(Assembly a)
