@@ -9,7 +9,8 @@ namespace Whiskerway.Bench.Window;
 /// the player sees), of the frame's own work (update, drawing and the buffer swap, without the wait) and
 /// the median processor time per frame of the whole process (all threads, the software renderer's
 /// included: the frame's cost, which a busy machine inflates far less than the wall-clock times).
-/// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME] [--screen main|play|both] [-- extra App options]
+/// Several levels (comma-separated) are played one after the other.
+/// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME[,NAME…]] [--screen main|play|both] [-- extra App options]
 /// </summary>
 public static class GameFrames
 {
@@ -17,7 +18,7 @@ public static class GameFrames
     {
         int runs = 1;
         float seconds = 12;
-        string level = "Level_A3";
+        string[] levels = ["Level_A3"];
         string only = "both";
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -25,7 +26,7 @@ public static class GameFrames
             if (args[i] == "--") { extra.AddRange(args[(i + 1)..]); break; }
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (args[i] == "--level" && i + 1 < args.Length) level = args[++i];
+            else if (args[i] == "--level" && i + 1 < args.Length) levels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             else if (args[i] == "--screen" && i + 1 < args.Length) only = args[++i];
             else { Console.Error.WriteLine($"unknown option {args[i]}"); return 2; }
         }
@@ -36,11 +37,12 @@ public static class GameFrames
         }
         var app = GameProcess.Dll("Whiskerway.App");
         Console.WriteLine($"load average {LoadAverage()}");
-        var cases = new (string Name, string Screen, string[] Args)[]
+        var cases = new List<(string Name, string Screen, string[] Args)>
         {
             ("main screen", "main", ["--quit-after", seconds.ToString(CultureInfo.InvariantCulture)]),
-            ($"play ({level}, bot)", "play", ["--scene", level, "--autoplay", "1", "--window", "--quit-after", (seconds + 20).ToString(CultureInfo.InvariantCulture)]),
         };
+        foreach (var level in levels)
+            cases.Add(($"play ({level}, bot)", "play", ["--scene", level, "--autoplay", "1", "--window", "--quit-after", (seconds + 20).ToString(CultureInfo.InvariantCulture)]));
         int rc = 0;
         foreach (var (name, screen, caseArgs) in cases.Where(c => only == "both" || c.Screen == only))
             for (int r = 0; r < runs; r++)
@@ -54,7 +56,7 @@ public static class GameFrames
                 var (interval, work, cpu) = Read(log, screen, skipSeconds: 1.0, maxSeconds: seconds);
                 if (interval.Count == 0) { Console.WriteLine($"{name}: no frame on that screen"); rc = 1; continue; }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name}: {interval.Count} frames, interval median {GameProcess.Percentile(interval, 0.5):0.00} ms p99 {GameProcess.Percentile(interval, 0.99):0.00} worst {interval[^1]:0.00}; work median {GameProcess.Percentile(work, 0.5):0.00} ms p99 {GameProcess.Percentile(work, 0.99):0.00} worst {work[^1]:0.00}; over 16.7 ms: {interval.Count(x => x > 16.7)}; cpu per frame median {GameProcess.Percentile(cpu, 0.5):0.00} ms"));
+                    $"{name}: {interval.Count} frames, interval median {GameProcess.Percentile(interval, 0.5):0.00} ms p99 {GameProcess.Percentile(interval, 0.99):0.00} worst {interval[^1]:0.00}; work median {GameProcess.Percentile(work, 0.5):0.00} ms p99 {GameProcess.Percentile(work, 0.99):0.00} worst {work[^1]:0.00}; over 16.7 ms: {interval.Count(x => x > 16.7)}; cpu per frame median {GameProcess.Percentile(cpu, 0.5):0.00} ms; load {LoadAverage()}"));
                 Directory.Delete(dir, true);
             }
         Console.WriteLine($"load average {LoadAverage()}");
