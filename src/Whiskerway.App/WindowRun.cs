@@ -37,6 +37,7 @@ public static class WindowRun
             lock (marks) marks.Add($"{what} {startup.Elapsed.TotalMilliseconds:0} ms");
         }
 
+        if (options.FrameLog is { } log && !CanWrite(log)) return 1;
         // The painted sprite atlas is kept between runs: painting it is much of the first screen's wait.
         Whiskerway.Platform.UI.SpriteFactory.CacheFolder = DataFolder.ResolveCache();
         var engineMade = new TaskCompletionSource<Engine?>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -168,6 +169,23 @@ public static class WindowRun
             mark("level built");
         }
         return game;
+    }
+
+    // A frame log is written from the first frame on: a folder that cannot take it is said at once.
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, "");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Whiskerway: cannot write the frame log {path} ({e.Message})");
+            return false;
+        }
     }
 
     private static FontCache? StartFonts()
