@@ -23,7 +23,7 @@ public sealed class JsonLinesFile(string path, Action<string>? warn = null)
     {
         var line = new Dictionary<string, object?> { ["time"] = utcNow.UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
         foreach (var (k, v) in fields) line[k] = v;
-        string text = JsonSerializer.Serialize(line) + "\n";
+        string text = Serialize(line) + "\n";
         try
         {
             var info = new FileInfo(Path);
@@ -36,5 +36,33 @@ public sealed class JsonLinesFile(string path, Action<string>? warn = null)
             _warned = true;
             _warn($"cannot write {System.IO.Path.GetFileName(Path)} ({e.Message}); its events are not kept this run");
         }
+    }
+
+    // Written as the serializer writes a dictionary, without building its converters by reflection
+    // (slow at the first event in a build compiled ahead of time); other values still go through it.
+    private static string Serialize(Dictionary<string, object?> line)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in line)
+            {
+                w.WritePropertyName(k);
+                switch (v)
+                {
+                    case null: w.WriteNullValue(); break;
+                    case string t: w.WriteStringValue(t); break;
+                    case bool b: w.WriteBooleanValue(b); break;
+                    case int i: w.WriteNumberValue(i); break;
+                    case long l: w.WriteNumberValue(l); break;
+                    case float f: w.WriteNumberValue(f); break;
+                    case double d: w.WriteNumberValue(d); break;
+                    default: JsonSerializer.Serialize(w, v, v.GetType()); break;
+                }
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }
