@@ -66,12 +66,28 @@ public sealed partial class HamsterController
             _restPose.Max(p => p.Position.X + p.Position.Y) * scale + ends);
     }
 
+    /// <summary>Where each body of the rig sits in its rest pose, facing the way the hamster faces, from the middle of them all.</summary>
+    public List<(Rigidbody Body, Vector3 Offset)> RestOffsets()
+    {
+        var facing = RestFacing();
+        var at = _restPose.Select(p => (p.Body, Offset: Vector3.Transform(p.Position * transform.lossyScale.X, facing))).ToList();
+        if (at.Count == 0) return at;
+        var middle = at.Aggregate(Vector3.Zero, (sum, p) => sum + p.Offset) / at.Count;
+        return at.Select(p => (p.Body, p.Offset - middle)).ToList();
+    }
+
+    // The rest pose faces the way the root was made; after a turn the rig faces the other way.
+    private Quaternion RestFacing()
+    {
+        var facing = transform.rotation;
+        if (MathF.Sign(transform.right.X) != direction) facing = MathUtil.Euler(0f, 180f, 0f) * facing;
+        return facing;
+    }
+
     /// <summary>Puts every body back in the rest pose around the middle of the spine, at rest, with its joints made afresh.</summary>
     public void RestoreRestPose()
     {
-        // The rest pose faces the way the root was made; after a turn the rig faces the other way.
-        var facing = transform.rotation;
-        if (MathF.Sign(transform.right.X) != direction) facing = MathUtil.Euler(0f, 180f, 0f) * facing;
+        var facing = RestFacing();
         var rest = _restPose.First(p => p.Body == rBodySpine2);
         var shift = rBodySpine2.position - Vector3.Transform(rest.Position * transform.lossyScale.X, facing);
         foreach (var (body, position, rotation) in _restPose)

@@ -194,6 +194,50 @@ public class BubbleTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(45f)]
+    [InlineData(90f)]
+    [InlineData(-70f)]
+    public void A_bubble_floating_along_a_ceiling_carries_the_hamster_whole(float tip)
+    {
+        using var f = Playing();
+        var hamster = Rig("Hamster 0", new Vector3(0f, 2f, 0f));
+        // Tumbling in nose up, as a fall into the pool leaves it.
+        HamsterWorld.Tip(hamster, tip);
+        f.Host.RunFrames(1);
+        // A pool's sky: the bubble floats up against its underside and is steered along it.
+        var sky = new GameObject("Sky");
+        sky.transform.position = new Vector3(0f, 5.9f, 0f);
+        sky.AddComponent<BoxCollider>().size = new Vector3(40f, 0.6f, 3.6f);
+        var template = Bubble(Vector3.Zero, active: false).gameObject;
+        template.transform.Find("Bones/Shell")!.GetComponent<SphereCollider>()!.radius = 1.05f;
+        var water = new GameObject("Water");
+        water.transform.position = new Vector3(0f, 2f, 0f);
+        var box = water.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(4f, 4f, 4f);
+        var zone = water.AddComponent<BubbleWater>();
+        zone.bubbleTemplate = template;
+        zone.coll = box;
+        Assert.True(f.Host.RunUntil(() => zone.Bubble != null, 0.5f), "the water caught nothing");
+        var bubble = zone.Bubble!;
+        int mends = f.Host.Engine.Log.Count("put back in its rest pose");
+        float worst = 0f, top = 0f;
+        f.Host.Input.Axis = new Vector2(1f, 0.3f);
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.RunFor(0.05f);
+            if (i >= 20) worst = MathF.Max(worst, hamster.Stretch());
+            top = MathF.Max(top, bubble.rBody.position.Y);
+        }
+        f.Host.Input.Axis = Vector2.Zero;
+        Assert.True(top > 5.6f - 1.05f - 0.05f, $"the bubble did not reach the sky (top {top:0.00})");
+        // Held in the pose it tumbled in with, its head rubbed the sky: 5-7 % here, 10-13 % (mended) in long rides.
+        Assert.True(worst <= 0.02f, $"gliding along the sky the rig was stretched {worst:P0}");
+        Assert.Equal(mends, f.Host.Engine.Log.Count("put back in its rest pose"));
+    }
+
+    [Theory]
     [InlineData("Hamster 0", false)]
     [InlineData("Hamster 1", true)]
     public void Water_with_its_own_hamster_swaps_it_in_unless_it_is_the_one_that_came(string newName, bool swapped)

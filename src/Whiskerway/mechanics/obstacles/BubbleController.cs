@@ -13,6 +13,8 @@ public sealed class BubbleController : Behaviour, IControlable
 {
     /// <summary>How hard the hamster inside is held at its place in the bubble (per second).</summary>
     private const float HoldStiffness = 12f;
+    /// <summary>The fastest a carried body is moved towards its place in the bubble (m/s).</summary>
+    private const float FastestPull = 1.5f;
     private const float CollideSoundSpeed = 3f;
     /// <summary>The frame rate the steering push is given for.</summary>
     public const float ReferenceFps = 60f;
@@ -59,16 +61,25 @@ public sealed class BubbleController : Behaviour, IControlable
         rBody.AddForce(moveDir * (forceDir * Time.deltaTime * ReferenceFps), ForceMode.VelocityChange);
     }
 
-    /// <summary>Takes the hamster inside: its bodies keep their pose around the bubble's centre and stop touching the shell.</summary>
+    /// <summary>
+    /// Takes the hamster inside: it is drawn into its rest pose around the bubble's centre and stops touching
+    /// the shell. Held in the pose it tumbled in with, its head could stick up out of the shell and rub the
+    /// pool's sky while the bubble glided along it, holding the neck open the whole ride.
+    /// </summary>
     public void Carry(HamsterController hamster)
     {
         Passenger = hamster;
         _passenger.Clear();
+        var rest = hamster.RestOffsets();
         var bodies = hamster.GetComponentsInChildren<Rigidbody>();
         var centre = Vector3.Zero;
         foreach (var b in bodies) centre += b.position;
         if (bodies.Length > 0) centre /= bodies.Length;
-        foreach (var b in bodies) _passenger.Add((b, b.position - centre));
+        foreach (var b in bodies)
+        {
+            int i = rest.FindIndex(r => r.Body == b);
+            _passenger.Add((b, i >= 0 ? rest[i].Offset : b.position - centre));
+        }
         var shell = GetComponentsInChildren<Collider>();
         foreach (var part in hamster.GetComponentsInChildren<Collider>())
             foreach (var c in shell) Physics.IgnoreCollision(part, c);
@@ -82,7 +93,10 @@ public sealed class BubbleController : Behaviour, IControlable
         foreach (var (body, offset) in _passenger)
         {
             if (!body) continue;
-            body.velocity = v + (centre + offset - body.position) * HoldStiffness;
+            // Drawn into the rest pose no faster than the joints follow: a hard pull tore a tumbling rig open.
+            var pull = (centre + offset - body.position) * HoldStiffness;
+            if (pull.LengthSquared() > FastestPull * FastestPull) pull = Vector3.Normalize(pull) * FastestPull;
+            body.velocity = v + pull;
             body.angularVelocity = Vector3.Zero;
         }
     }
