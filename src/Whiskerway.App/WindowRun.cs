@@ -158,6 +158,7 @@ public static class WindowRun
             return game;
         }
         mark("install");
+        MusicPlayer.StartRendering();
         game.Scene = GameStart.FirstScene(game.Engine, options);
         if (!GameStart.Prebuild(game.Engine, game.Scene)) game.Exit = 1;
         mark("scene built");

@@ -11,6 +11,11 @@ public sealed class MusicPlayer : RunService<MusicPlayer>
     public float volume = 0.35f;
 
     private static AudioClip? s_clip;
+    private static Task<AudioClip>? s_rendering;
+
+    /// <summary>Starts synthesising the tune on a worker, so the first scene does not synthesise it in
+    /// a frame (a tune still being made then is made again there).</summary>
+    public static void StartRendering() => s_rendering ??= Task.Run(() => AudioSynth.Render(Recipe(), 22050));
 
     // Two bars each of C, A minor, F and G: a bass note on every beat, a pentatonic tune in eighths.
     private static readonly float[] Roots = [130.81f, 110.00f, 87.31f, 98.00f];
@@ -20,7 +25,7 @@ public sealed class MusicPlayer : RunService<MusicPlayer>
     {
         if (!ClaimInstance()) return;
         var source = gameObject.AddComponent<AudioSource>();
-        source.clip = s_clip ??= AudioSynth.Render(Recipe(), 22050);
+        source.clip = s_clip ??= s_rendering is { IsCompletedSuccessfully: true } made ? made.GetAwaiter().GetResult() : AudioSynth.Render(Recipe(), 22050);
         source.loop = true;
         source.volume = volume;
         source.outputAudioMixerGroup = AudioSystem.Of(Engine.Current).Mixer.FindMatchingGroups("Music").FirstOrDefault();
