@@ -9,8 +9,9 @@ namespace Whiskerway.Bench.Window;
 /// the player sees), of the frame's own work (update, drawing and the buffer swap, without the wait) and
 /// the median processor time per frame of the whole process (all threads, the software renderer's
 /// included: the frame's cost, which a busy machine inflates far less than the wall-clock times).
-/// Several levels (comma-separated) are played one after the other.
-/// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME[,NAME…]] [--screen main|play|both] [-- extra App options]
+/// Several levels (comma-separated) are played one after the other. The game is the published one
+/// (out/game, as players run it); "--jit" starts the Release build through dotnet instead.
+/// usage: Whiskerway.Bench window-frames [--runs N] [--seconds S] [--level NAME[,NAME…]] [--screen main|play|both] [--jit] [-- extra App options]
 /// </summary>
 public static class GameFrames
 {
@@ -20,6 +21,7 @@ public static class GameFrames
         float seconds = 12;
         string[] levels = ["Level_A3"];
         string only = "both";
+        bool jit = false;
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -28,6 +30,7 @@ public static class GameFrames
             else if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--level" && i + 1 < args.Length) levels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             else if (args[i] == "--screen" && i + 1 < args.Length) only = args[++i];
+            else if (args[i] == "--jit") jit = true;
             else { Console.Error.WriteLine($"unknown option {args[i]}"); return 2; }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -35,7 +38,7 @@ public static class GameFrames
             Console.Error.WriteLine("window-frames needs a display: xvfb-run -a -s \"-screen 0 1280x1100x24\" ...");
             return 2;
         }
-        var app = GameProcess.Dll("Whiskerway.App");
+        if (GameProcess.Game(jit) is not { } app) return 2;
         Console.WriteLine($"load average {LoadAverage()}");
         var cases = new List<(string Name, string Screen, string[] Args)>
         {

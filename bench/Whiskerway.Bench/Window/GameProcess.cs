@@ -33,6 +33,17 @@ public static class GameProcess
         return File.Exists(exe) ? exe : null;
     }
 
+    /// <summary>The game to measure: the published one, or with <paramref name="jit"/> the Release build
+    /// through dotnet; null (and a line saying how to publish) when it is not there.</summary>
+    public static string? Game(bool jit)
+    {
+        var app = jit ? Dll("Whiskerway.App") : Published();
+        if (app == null)
+            Console.Error.WriteLine("the game is not published: dotnet publish src/Whiskerway.App -c Release --ucr -o out/game (or measure the dotnet build with --jit)");
+        else Console.WriteLine($"game: {Path.GetRelativePath(Root(), app)}");
+        return app;
+    }
+
     /// <summary>Starts a program: a .dll through dotnet, anything else as it is.</summary>
     public static ProcessStartInfo Start(string program, IEnumerable<string> args)
     {

@@ -32,13 +32,7 @@ public static class StartupBench
             return 2;
         }
         var bare = GameProcess.Dll("Whiskerway.BareWindow");
-        var app = jit ? GameProcess.Dll("Whiskerway.App") : GameProcess.Published();
-        if (app == null)
-        {
-            Console.Error.WriteLine("the game is not published: dotnet publish src/Whiskerway.App -c Release --ucr -o out/game (or measure the dotnet build with --jit)");
-            return 2;
-        }
-        Console.WriteLine($"game: {Path.GetRelativePath(GameProcess.Root(), app)}");
+        if (GameProcess.Game(jit) is not { } app) return 2;
         Console.WriteLine($"load average {GameFrames.LoadAverage()}");
         var bareTimes = new List<double>();
         var gameTimes = new List<double>();
