@@ -37,5 +37,5 @@ public static class LevelOption
     }
 
     private static LevelData? Find(LevelController c, string scene) =>
-        c.levels.Append(c.levelDataTutor).Concat(c.levelsBonus).FirstOrDefault(l => l != null && l.sceneName == scene);
+        c.levels.Append(c.levelDataTutor).Concat(c.levelsBonus).Concat(c.levelsXmas).Concat(c.levelsHalo).FirstOrDefault(l => l != null && l.sceneName == scene);
 }
