@@ -39,48 +39,40 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fs = """
-        #version 330
+    // One fragment source for both kinds: the flat one is compiled without TEXTURED.
+    private const string FsBody = """
         in vec3 fragPosition; in vec2 fragTexCoord; in vec3 fragNormal; in vec4 fragColor;
-        uniform sampler2D texture0; uniform sampler2D texture1; uniform vec4 colDiffuse;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
         uniform float fogStart; uniform float fogEnd; uniform vec3 fogColor; uniform float lit;
-        uniform vec2 texScale;
+        #ifdef TEXTURED
+        uniform sampler2D texture0; uniform sampler2D texture1; uniform vec2 texScale;
+        #endif
         out vec4 finalColor;
         void main() {
+        #ifdef TEXTURED
             vec2 uv = fragTexCoord * texScale;
             vec4 tex = texture(texture0, uv);
             vec4 over = texture(texture1, uv);
             vec3 base = tex.rgb * colDiffuse.rgb * fragColor.rgb;
             base = mix(base, over.rgb, over.a);
+            float alpha = tex.a * colDiffuse.a * fragColor.a;
+        #else
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            float alpha = colDiffuse.a * fragColor.a;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = max(dot(n, -normalize(lightDir)), 0.0);
             vec3 shaded = mix(base, base * (ambient + lightColor * ndl), lit);
             float f = clamp((fogEnd - length(viewPos - fragPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
             f = mix(1.0, f, lit);
-            finalColor = vec4(mix(fogColor, shaded, f), tex.a * colDiffuse.a * fragColor.a);
+            finalColor = vec4(mix(fogColor, shaded, f), alpha);
         }
         """;
 
-    private const string FlatFs = """
-        #version 330
-        in vec3 fragPosition; in vec2 fragTexCoord; in vec3 fragNormal; in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir; uniform vec3 lightColor; uniform vec3 ambient; uniform vec3 viewPos;
-        uniform float fogStart; uniform float fogEnd; uniform vec3 fogColor; uniform float lit;
-        out vec4 finalColor;
-        void main() {
-            vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float ndl = max(dot(n, -normalize(lightDir)), 0.0);
-            vec3 shaded = mix(base, base * (ambient + lightColor * ndl), lit);
-            float f = clamp((fogEnd - length(viewPos - fragPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            f = mix(1.0, f, lit);
-            finalColor = vec4(mix(fogColor, shaded, f), colDiffuse.a * fragColor.a);
-        }
-        """;
+    private const string Fs = "#version 330\n#define TEXTURED\n" + FsBody;
+    private const string FlatFs = "#version 330\n" + FsBody;
 
     public sealed class Variant
     {
